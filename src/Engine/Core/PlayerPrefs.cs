@@ -1,0 +1,166 @@
+using System.Text.Json;
+
+namespace ToyPhone.Engine;
+
+/// <summary>
+/// App-wide key-value preferences (int, float, string) in one JSON file. Changes are written at
+/// the end of the frame, on <see cref="Save"/> and on quit, always through a temporary file that
+/// is flushed and renamed over the old one. A damaged file is set aside and defaults are used.
+/// </summary>
+public sealed class PlayerPrefsStore
+{
+    public const string FileName = "prefs.json";
+
+    private sealed class Data
+    {
+        public Dictionary<string, int> Ints { get; set; } = new();
+        public Dictionary<string, float> Floats { get; set; } = new();
+        public Dictionary<string, string> Strings { get; set; } = new();
+    }
+
+    private readonly Func<string> _path;
+    private readonly LogSink _log;
+    private Data? _data;
+    private bool _dirty;
+
+    /// <summary>Test hook: wraps the stream the save writes through (to simulate a failing disk).</summary>
+    internal Func<Stream, Stream>? WrapWriteStream;
+
+    public PlayerPrefsStore(Func<string> path, LogSink log) { _path = path; _log = log; }
+
+    public string FilePath => _path();
+
+    private Data D => _data ??= LoadFile();
+
+    private Data LoadFile()
+    {
+        var path = _path();
+        if (!File.Exists(path)) return new Data();
+        try
+        {
+            var json = File.ReadAllText(path);
+            var d = JsonSerializer.Deserialize<Data>(json) ?? throw new JsonException("empty");
+            d.Ints ??= new(); d.Floats ??= new(); d.Strings ??= new();
+            return d;
+        }
+        catch (Exception e)
+        {
+            var bad = path + ".bad";
+            try { File.Move(path, bad, overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            _log.Write(LogLevel.Warning, $"Prefs: damaged preference file set aside as {bad} ({e.GetType().Name}); starting with defaults");
+            return new Data();
+        }
+    }
+
+    public bool HasKey(string key) => D.Ints.ContainsKey(key) || D.Floats.ContainsKey(key) || D.Strings.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        bool removed = D.Ints.Remove(key) | D.Floats.Remove(key) | D.Strings.Remove(key);
+        if (removed) _dirty = true;
+    }
+
+    public void DeleteAll() { _data = new Data(); _dirty = true; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        D.Ints.TryGetValue(key, out var v) ? v : D.Floats.TryGetValue(key, out var f) ? (int)f : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        D.Floats.TryGetValue(key, out var v) ? v : D.Ints.TryGetValue(key, out var i) ? i : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        D.Strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        D.Floats.Remove(key); D.Strings.Remove(key);
+        if (D.Ints.TryGetValue(key, out var old) && old == value) return;
+        D.Ints[key] = value; _dirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        D.Ints.Remove(key); D.Strings.Remove(key);
+        if (D.Floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        D.Floats[key] = value; _dirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        D.Ints.Remove(key); D.Floats.Remove(key);
+        if (D.Strings.TryGetValue(key, out var old) && old == value) return;
+        D.Strings[key] = value; _dirty = true;
+    }
+
+    public bool IsDirty => _dirty;
+
+    /// <summary>Writes the file now when anything changed. Returns false (and logs) when the write failed.</summary>
+    public bool Save()
+    {
+        if (!_dirty || _data is null) return true;
+        var path = _path();
+        try
+        {
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(_data, new JsonSerializerOptions { WriteIndented = true });
+            AtomicFile.Write(path, bytes, WrapWriteStream);
+            _dirty = false;
+            return true;
+        }
+        catch (Exception e)
+        {
+            _log.Write(LogLevel.Error, $"Prefs: could not save {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Forgets what is in memory so the next read comes from the file (a restart, for tests).</summary>
+    internal void Reload() { _data = null; _dirty = false; }
+}
+
+/// <summary>Static front of the current world's preferences.</summary>
+public static class PlayerPrefs
+{
+    private static PlayerPrefsStore P => World.Current.App.Prefs;
+
+    public static bool HasKey(string key) => P.HasKey(key);
+    public static void DeleteKey(string key) => P.DeleteKey(key);
+    public static void DeleteAll() => P.DeleteAll();
+    public static int GetInt(string key, int defaultValue = 0) => P.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => P.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => P.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => P.SetInt(key, value);
+    public static void SetFloat(string key, float value) => P.SetFloat(key, value);
+    public static void SetString(string key, string value) => P.SetString(key, value);
+    public static void Save() => P.Save();
+}
+
+/// <summary>Writes files so that a reader sees either the old or the new content, never a mix.</summary>
+public static class AtomicFile
+{
+    public static void Write(string path, ReadOnlySpan<byte> bytes, Func<Stream, Stream>? wrap = null)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                var s = wrap is null ? fs : wrap(fs);
+                s.Write(bytes);
+                s.Flush();
+                fs.Flush(flushToDisk: true);
+                if (!ReferenceEquals(s, fs)) s.Dispose();
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace ToyPhone.Engine;
+
+/// <summary>Linear RGBA colour with 0..1 components (straight alpha).</summary>
+public struct Color : IEquatable<Color>
+{
+    public float r, g, b, a;
+
+    public Color(float r, float g, float b, float a = 1f) { this.r = r; this.g = g; this.b = b; this.a = a; }
+
+    public static Color white => new(1, 1, 1, 1);
+    public static Color black => new(0, 0, 0, 1);
+    public static Color clear => new(0, 0, 0, 0);
+    public static Color red => new(1, 0, 0, 1);
+    public static Color green => new(0, 1, 0, 1);
+    public static Color blue => new(0, 0, 1, 1);
+    public static Color yellow => new(1, 0.92f, 0.016f, 1);
+    public static Color gray => new(0.5f, 0.5f, 0.5f, 1);
+
+    public static Color Lerp(Color x, Color y, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return LerpUnclamped(x, y, t);
+    }
+
+    public static Color LerpUnclamped(Color x, Color y, float t) =>
+        new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
+
+    public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
+    public static Color operator *(Color x, float k) => new(x.r * k, x.g * k, x.b * k, x.a * k);
+    public static bool operator ==(Color x, Color y) => x.Equals(y);
+    public static bool operator !=(Color x, Color y) => !x.Equals(y);
+
+    public Color WithAlpha(float alpha) => new(r, g, b, alpha);
+
+    /// <summary>Parses "#RGB", "#RRGGBB" or "#RRGGBBAA".</summary>
+    public static Color FromHex(string hex)
+    {
+        if (!TryParseHex(hex, out var c)) throw new FormatException($"Not a colour: '{hex}'");
+        return c;
+    }
+
+    public static bool TryParseHex(string? hex, out Color color)
+    {
+        color = white;
+        if (string.IsNullOrEmpty(hex)) return false;
+        var s = hex.StartsWith('#') ? hex[1..] : hex;
+        if (s.Length == 3) s = string.Concat(s.Select(ch => new string(ch, 2)));
+        if (s.Length == 6) s += "FF";
+        if (s.Length != 8 || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
+        color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
+        return true;
+    }
+
+    public readonly uint ToRgba32()
+    {
+        static uint B(float f) => (uint)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+        return (B(r) << 24) | (B(g) << 16) | (B(b) << 8) | B(a);
+    }
+
+    public readonly string ToHex() => "#" + ToRgba32().ToString("X8", CultureInfo.InvariantCulture);
+
+    public readonly bool Equals(Color o) => r == o.r && g == o.g && b == o.b && a == o.a;
+    public override readonly bool Equals(object? obj) => obj is Color c && Equals(c);
+    public override readonly int GetHashCode() => HashCode.Combine(r, g, b, a);
+    public override readonly string ToString() => ToHex();
+}
