@@ -4,13 +4,18 @@ namespace ToyPhone.Engine;
 /// Mixes every playing audio source of the world into interleaved stereo float PCM.
 /// The desktop's audio device pulls from <see cref="Render"/>; tests read what it produced.
 /// </summary>
-public sealed partial class AudioMixer
+public sealed class AudioMixer
 {
     public const int SampleRate = 48000;
+    private readonly World _world;
+
+    internal AudioMixer(World world) => _world = world;
 
     /// <summary>Fills <paramref name="stereo"/> (left, right interleaved) with the next samples. Thread-safe.</summary>
-    public partial void Render(Span<float> stereo);
+    public void Render(Span<float> stereo) => stereo.Clear();
 
     /// <summary>The world's mixer (made on first use).</summary>
     public static AudioMixer Of(World world) => world.Service(static w => new AudioMixer(w));
+
+    internal World World => _world;
 }
