@@ -161,6 +161,26 @@ public sealed class AudioSourcePlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_template_keeps_the_source_settings_and_plays_on_awake()
+    {
+        var clip = Dc("ring", 0.5f, 1.0);
+        var group = AudioMixer.Of(_host.World).Group("SFX");
+        _host.World.Resources.RegisterTemplate("UIScreens/Calling", () =>
+        {
+            var go = new GameObject("Calling");
+            var s = go.AddComponent<AudioSource>();
+            (s.clip, s.volume, s.pitch, s.loop, s.outputAudioMixerGroup) = (clip, 0.3f, 1.5f, true, group);
+            return go;
+        });
+
+        var copy = EngineObject.Instantiate(Resources.Load<GameObject>("UIScreens/Calling")).GetComponent<AudioSource>()!;
+
+        Assert.Equal((clip, 0.3f, 1.5f, true, group), (copy.clip, copy.volume, copy.pitch, copy.loop, copy.outputAudioMixerGroup));
+        Assert.True(copy.isPlaying);
+        Assert.Equal(1, AudioMixer.Of(_host.World).ActiveVoiceCount);
+    }
+
+    [Fact]
     public void Playback_follows_real_time_not_the_game_time_scale()
     {
         var s = Source(Dc("music", 0.5f, 1.0));
