@@ -106,3 +106,29 @@ public sealed class Skeleton
         if (t < 0.5f) Array.Copy(from.Attachments, Attachments, Attachments.Length);
     }
 }
+
+/// <summary>World placement of bones and attachments, shared by every renderer of skeletons.</summary>
+public static class SkeletonMath
+{
+    /// <summary>Bone-to-skeleton matrices (y up), parents before children.</summary>
+    public static void BoneMatrices(Skeleton s, System.Numerics.Matrix3x2[] into)
+    {
+        var data = s.Data;
+        for (int i = 0; i < data.Bones.Count; i++)
+        {
+            var p = s.Bones[i];
+            var local = System.Numerics.Matrix3x2.CreateScale(p.ScaleX, p.ScaleY)
+                * System.Numerics.Matrix3x2.CreateRotation(p.Rotation * MathF.PI / 180f)
+                * System.Numerics.Matrix3x2.CreateTranslation(p.X, p.Y);
+            int parent = data.Bones[i].Parent;
+            into[i] = parent < 0 ? local : local * into[parent];
+        }
+    }
+
+    /// <summary>Matrix that maps the unit square centred on the origin (−0.5..0.5) to the attachment's place.</summary>
+    public static System.Numerics.Matrix3x2 AttachmentMatrix(Attachment a, in System.Numerics.Matrix3x2 bone) =>
+        System.Numerics.Matrix3x2.CreateScale(a.Size.X, a.Size.Y)
+        * System.Numerics.Matrix3x2.CreateRotation(a.Rotation * MathF.PI / 180f)
+        * System.Numerics.Matrix3x2.CreateTranslation(a.Offset.X, a.Offset.Y)
+        * bone;
+}
