@@ -214,36 +214,36 @@ def main() -> None:
     sources: dict[str, list[Path]] = {}
     notices: dict[str, str] = {}
     entries = {}
-    for key, spec in FONTS.items():
-        folder = OUT / spec["folder"]
+    for key, cfg in FONTS.items():
+        folder = OUT / cfg["folder"]
         folder.mkdir(parents=True, exist_ok=True)
-        kind = spec["kind"]
+        kind = cfg["kind"]
         if kind == "cjk":
-            regular = folder / f"NotoSansCJK{spec['tag']}-Regular.subset.otf"
-            bold = folder / f"NotoSansCJK{spec['tag']}-Bold.subset.otf"
+            regular = folder / f"NotoSansCJK{cfg['tag']}-Regular.subset.otf"
+            bold = folder / f"NotoSansCJK{cfg['tag']}-Bold.subset.otf"
             srcs = [NOTO_CJK / "NotoSansCJK-Regular.ttc", NOTO_CJK / "NotoSansCJK-Bold.ttc"]
-            keep = spec["base"]() | used_chars(key, locales, tables)
+            keep = cfg["base"]() | used_chars(key, locales, tables)
             for src, dst in zip(srcs, (regular, bold)):
-                run_subset(src, dst, keep, font_number=spec["face"])
+                run_subset(src, dst, keep, font_number=cfg["face"])
         else:
-            regular, bold = folder / spec["regular"].name, folder / spec["bold"].name
-            srcs = [spec["regular"], spec["bold"]]
+            regular, bold = folder / cfg["regular"].name, folder / cfg["bold"].name
+            srcs = [cfg["regular"], cfg["bold"]]
             if not args.cjk_only:
                 if kind == "copy":
-                    shutil.copyfile(spec["regular"], regular)
-                    shutil.copyfile(spec["bold"], bold)
+                    shutil.copyfile(cfg["regular"], regular)
+                    shutil.copyfile(cfg["bold"], bold)
                 else:
-                    build_script_font(spec["regular"], NOTO / "NotoSans-Regular.ttf", regular)
-                    build_script_font(spec["bold"], NOTO / "NotoSans-Bold.ttf", bold)
+                    build_script_font(cfg["regular"], NOTO / "NotoSans-Regular.ttf", regular)
+                    build_script_font(cfg["bold"], NOTO / "NotoSans-Bold.ttf", bold)
                     srcs += [NOTO / "NotoSans-Regular.ttf"]
-        sources.setdefault(spec["folder"], []).extend(srcs)
-        if "notice" in spec:
-            notices[spec["folder"]] = spec["notice"]
+        sources.setdefault(cfg["folder"], []).extend(srcs)
+        if "notice" in cfg:
+            notices[cfg["folder"]] = cfg["notice"]
         entries[key] = {
             "regular": regular.relative_to(OUT).as_posix(),
             "bold": bold.relative_to(OUT).as_posix(),
             "license": (folder / "OFL.txt").relative_to(OUT).as_posix(),
-            "scripts": spec["scripts"],
+            "scripts": cfg["scripts"],
         }
 
     for name, srcs in sources.items():
