@@ -4,7 +4,7 @@ using ToyPhone.Engine;
 
 namespace ToyPhone.Game;
 
-/// <summary>Small helpers: rectangle setters, lenient number parsing, shuffling, stack removal, record saving.</summary>
+/// <summary>Small extension operations: rectangle setters, lenient number parsing, shuffling, stack removal, record saving.</summary>
 public static class ExtentionMenthods
 {
     /// <summary>One random generator per thread, seeded from the tick count and the thread id.</summary>

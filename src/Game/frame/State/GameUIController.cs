@@ -104,7 +104,7 @@ public sealed class GameUIController : Singleton<GameUIController>
         if (svgAsset == null) return null;
         try
         {
-            var raster = SKBitmap.Decode(svgAsset.bytes);
+            var raster = DecodeRaster(svgAsset.bytes);
             if (raster is not null) return new Texture2D(raster) { name = svgAsset.name };
             var svg = RasteriseSvg(svgAsset.text);
             if (svg is not null) return new Texture2D(svg) { name = svgAsset.name };
@@ -116,6 +116,14 @@ public sealed class GameUIController : Singleton<GameUIController>
         }
         Debug.LogWarning($"TextAssetToTextureConverter: '{svgAsset.name}' holds no picture");
         return null;
+    }
+
+    private static SKBitmap? DecodeRaster(byte[] bytes)
+    {
+        if (bytes.Length == 0) return null;
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        return codec is null ? null : SKBitmap.Decode(codec);
     }
 
     private static SKBitmap? RasteriseSvg(string text)

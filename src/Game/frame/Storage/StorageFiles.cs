@@ -2,7 +2,7 @@ using ToyPhone.Engine;
 
 namespace ToyPhone.Game;
 
-/// <summary>File helpers shared by the record files: damaged files, renames.</summary>
+/// <summary>File operations shared by the record files: damaged files, renames.</summary>
 internal static class StorageFiles
 {
     public const string DamagedSuffix = ".bad";
