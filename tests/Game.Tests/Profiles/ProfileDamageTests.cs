@@ -115,13 +115,18 @@ public sealed class ProfileDamageTests : StorageFixture
         // Plain and damaged files take the paths that log.
         File.WriteAllText(PathOf("Child 1.xml"), DataEncryptor.Decrypt(File.ReadAllText(PathOf("Child 1.xml"))).Replace("<Preferences>", "<Preferences><isMusicEnabled>SecretBroken<x/></isMusicEnabled>"));
         File.WriteAllText(PathOf("Child 1_Report.xml"), DataEncryptor.Decrypt(File.ReadAllText(PathOf("Child 1_Report.xml"))));
+        Assert.DoesNotContain(Host.Log.Entries, e => e.Message.Contains("Secret", StringComparison.Ordinal));
 
         Host.Restart(w => w.App.IsDebugBuild = false);
-        _ = MultiUserController.Instance;
+        m = MultiUserController.Instance;
         _ = ReportCardDataManager.Instance;
         Host.Advance(1);
+        foreach (var key in new[] { "selectedDialerTheme", "selectedUITheme", "isShapeModeHelpCompleteStatus" })
+            m.SetCurrentChildPreferenceValue(key, "Secret" + key, true);
+        _ = (Constants.selectedDialerTheme, Constants.selectedUITheme, Constants.isShapeModeHelpCompleteStatus, Constants.ThemeName());
 
         Assert.True(LogHas("Storage: damaged file"));
+        Assert.True(LogHas("Constants: selectedDialerTheme (value not shown)"));
         Assert.DoesNotContain(Host.Log.Entries, e => e.Message.Contains("Secret", StringComparison.Ordinal));
     }
 }

@@ -34,6 +34,9 @@ public sealed class Constants : MonoBehaviour
 
     private static Preferences P => MultiUserController.Instance.CurrentPreferences;
 
+    // Stored values are the child's data: release builds keep them out of the log.
+    private static string Shown(string? value) => Application.isDebugBuild ? $"'{value}'" : "(value not shown)";
+
     public static bool isMusicEnabled => P.isMusicEnabled == "0";
     public static bool isSoundEnabled => P.isSoundEnabled == "0";
     public static bool isVibrationEnabled => P.isVibrationEnabled == "0";
@@ -56,7 +59,7 @@ public sealed class Constants : MonoBehaviour
             var text = P.selectedUITheme;
             foreach (var theme in Enum.GetValues<UITheme>())
                 if (string.Equals(theme.ToString(), text, StringComparison.Ordinal)) return theme;
-            Debug.LogWarning($"Constants: selectedUITheme '{text}' names no theme; {UITheme.Theme1} is used");
+            Debug.LogWarning($"Constants: selectedUITheme {Shown(text)} names no theme; {UITheme.Theme1} is used");
             return UITheme.Theme1;
         }
     }
@@ -70,7 +73,7 @@ public sealed class Constants : MonoBehaviour
         {
             var text = P.isShapeModeHelpCompleteStatus;
             if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
-            Debug.LogWarning($"Constants: isShapeModeHelpCompleteStatus '{text}' is not a number; 0 is used");
+            Debug.LogWarning($"Constants: isShapeModeHelpCompleteStatus {Shown(text)} is not a number; 0 is used");
             return 0;
         }
     }
@@ -83,7 +86,7 @@ public sealed class Constants : MonoBehaviour
             var text = P.selectedDialerTheme;
             if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
                 && v >= 1 && v <= Enum.GetValues<phoneModeThemeName>().Length) return v;
-            Debug.LogWarning($"Constants: selectedDialerTheme '{text}' is not a dialer theme; {DefaultDialerTheme} is used");
+            Debug.LogWarning($"Constants: selectedDialerTheme {Shown(text)} is not a dialer theme; {DefaultDialerTheme} is used");
             return DefaultDialerTheme;
         }
     }

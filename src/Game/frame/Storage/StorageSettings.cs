@@ -22,6 +22,7 @@ public static class StorageSettings
     public const int KeyLength = 32;
 
     private static string? s_override;
+    private static World? s_warnedFor;
 
     /// <summary>
     /// The key in force. Setting null returns to the environment variable or the default; setting a
@@ -36,8 +37,12 @@ public static class StorageSettings
             var env = Environment.GetEnvironmentVariable(KeyEnvironmentVariable);
             if (string.IsNullOrEmpty(env)) return DefaultEncryptionKey;
             if (IsValidKey(env)) return env;
-            World.Current.Log.Write(LogLevel.Warning,
-                $"Storage: {KeyEnvironmentVariable} is not {KeyLength} ASCII characters; the default key is used");
+            if (!ReferenceEquals(s_warnedFor, World.Current))
+            {
+                s_warnedFor = World.Current;
+                World.Current.Log.Write(LogLevel.Warning,
+                    $"Storage: {KeyEnvironmentVariable} is not {KeyLength} ASCII characters; the default key is used");
+            }
             return DefaultEncryptionKey;
         }
         set
