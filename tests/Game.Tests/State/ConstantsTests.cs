@@ -4,6 +4,12 @@ namespace ToyPhone.Game.Tests;
 
 public sealed class ConstantsTests : StorageFixture
 {
+    private static void UseLocale(string code)
+    {
+        var manager = LocaleManager.Instance ?? new GameObject("LocaleManager").AddComponent<LocaleManager>();
+        manager.currentLocale = new ToyPhone.Game.Locale { languageLocale = code };
+    }
+
     private static void Set(string key, string value) => MultiUserController.Instance.SetCurrentChildPreferenceValue(key, value, true);
 
     [Fact]
@@ -126,7 +132,7 @@ public sealed class ConstantsTests : StorageFixture
     [InlineData("KK", "KK", true, false, false, false)]
     public void Language_groups_follow_the_current_code(string code, string upper, bool latin, bool rtl, bool fullStory, bool ourstory)
     {
-        FrameHooks.CurrentLocaleCode = () => code;
+        UseLocale(code);
         Assert.Equal(upper, Constants.CurrentGameLocaleCode);
         Assert.Equal(upper, Constants.gameplayLocale);
         Assert.Equal(latin, Constants.IsLatinLanguage(""));
@@ -151,14 +157,15 @@ public sealed class ConstantsTests : StorageFixture
     [Fact]
     public void Language_tests_with_app_wide_values_and_device_facts()
     {
-        FrameHooks.CurrentLocaleCode = () => "hi";
+        Assert.Equal("EN", Constants.CurrentGameLocaleCode); // no language loaded yet
+        UseLocale("hi");
         Assert.True(Constants.IsNumberLocalizationLanguage);
         Assert.False(Constants.isNumberLocalize);
         PlayerPrefs.SetInt("isNumberLocalize", 1);
         Assert.True(Constants.isNumberLocalize);
         Assert.False(Constants.isHindiLikeIndianLanguage); // compared as stored
 
-        FrameHooks.CurrentLocaleCode = () => "EN";
+        UseLocale("EN");
         Assert.True(Constants.IsOurstoryVideoEnable);
         PlayerPrefs.SetInt("IsDeviceSupportVideo", 0);
         Assert.False(Constants.IsOurstoryVideoEnable);
@@ -166,7 +173,7 @@ public sealed class ConstantsTests : StorageFixture
         Assert.False(Constants.IsToyModuleEnable);
         FrameHooks.IsValidCountryForShop = () => true;
         Assert.True(Constants.IsToyModuleEnable);
-        FrameHooks.CurrentLocaleCode = () => "es";
+        UseLocale("es");
         Assert.False(Constants.IsToyModuleEnable);
     }
 

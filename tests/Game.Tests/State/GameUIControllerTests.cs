@@ -65,15 +65,14 @@ public sealed class GameUIControllerTests : StorageFixture
     }
 
     [Fact]
-    public void The_shipped_contacts_table_matches_the_built_in_one()
+    public void The_shipped_contacts_table_is_served_from_the_assets_folder_and_matches_the_built_in_one()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "assets", "data", "Contacts.xml"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var shipped = ContactsData.FromXml(File.ReadAllText(Path.Combine(dir.FullName, "assets", "data", "Contacts.xml")));
-        var builtIn = ContactsData.BuiltIn();
+        Assert.NotNull(AssetFolder.Mount(Host.World));
+        var g = GameUIController.Instance;
+        Assert.NotNull(Resources.TryLoad<TextAsset>(ContactsData.ResourcePath));
         static string Row(clsContacts c) => $"{c.Id}|{c.charType}|{c.imgContactName}|{c.isSupportVideoCall}";
-        Assert.Equal(builtIn.lstAllContacts.Select(Row), shipped.lstAllContacts.Select(Row));
+        Assert.Equal(ContactsData.BuiltIn().lstAllContacts.Select(Row), g.lstAllContacts.Select(Row));
+        Assert.False(LogHas("Contacts:"));
     }
 
     [Fact]
@@ -93,7 +92,7 @@ public sealed class GameUIControllerTests : StorageFixture
     {
         Host.World.Resources.RegisterAsset(ContactsData.ResourcePath, new TextAsset("Contacts", "<Contacts>"));
         Assert.Equal(9, GameUIController.Instance.lstAllContacts.Count);
-        Assert.True(LogHas("Contacts: DataFiles/Contacts is unreadable"));
+        Assert.True(LogHas("Contacts: data/Contacts is unreadable"));
     }
 
     [Fact]
@@ -160,7 +159,7 @@ public sealed class GameUIControllerTests : StorageFixture
         Assert.False(GameUIController.isSpeechAvailable);
         PlayerPrefs.SetString("getDeviceCodeforSpeech", "EN");
         Assert.True(GameUIController.isSpeechAvailable);
-        FrameHooks.CurrentLocaleCode = () => "en";
+        new GameObject("LocaleManager").AddComponent<LocaleManager>().currentLocale = new ToyPhone.Game.Locale { languageLocale = "en" };
         Assert.False(GameUIController.isSpeechAvailable);
     }
 }

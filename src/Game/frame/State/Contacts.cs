@@ -45,13 +45,12 @@ public sealed class clsContacts
 }
 
 /// <summary>
-/// The contacts asset. The shipped table lives in assets/data/Contacts.xml and is registered as
-/// the text resource <see cref="ResourcePath"/>; <see cref="BuiltIn"/> is the same table for runs
-/// that have no resources.
+/// The contacts asset. The shipped table is assets/data/Contacts.xml, served as the text resource
+/// <see cref="ResourcePath"/>; <see cref="BuiltIn"/> is the same table for runs without the assets folder.
 /// </summary>
 public sealed class ContactsData : EngineObject
 {
-    public const string ResourcePath = "DataFiles/Contacts";
+    public const string ResourcePath = "data/Contacts";
 
     public List<clsContacts> lstAllContacts = new();
 

@@ -11,14 +11,11 @@ public interface IParticlePool
 
 /// <summary>
 /// Links from the shared state and the profiles to subsystems that register themselves when they
-/// start: the locale manager, the device facts, the sound manager and the particle pool. Each does
-/// nothing (or answers its default) while unset.
+/// start: the device facts, the sound manager and the particle pool. Each does nothing (or
+/// answers its default) while unset.
 /// </summary>
 public static class FrameHooks
 {
-    /// <summary>The current locale's language code as stored ("EN", "HI", "ZHsi"); "EN" while unset.</summary>
-    public static Func<string?>? CurrentLocaleCode;
-
     /// <summary>Whether the device's country has the toy shop; false while unset.</summary>
     public static Func<bool>? IsValidCountryForShop;
 
@@ -28,12 +25,19 @@ public static class FrameHooks
     /// <summary>The particle pool "ParticleSpawn", once it has started.</summary>
     public static IParticlePool? ParticlePool;
 
-    internal static string LocaleCode => CurrentLocaleCode?.Invoke() ?? "EN";
+    /// <summary>The current locale's language code as stored ("EN", "HI", "ZHsi"); "EN" before a locale is loaded.</summary>
+    internal static string LocaleCode
+    {
+        get
+        {
+            var code = LocaleManager.Instance?.currentLocale?.languageLocale;
+            return string.IsNullOrEmpty(code) ? LocaleManager.DefaultCode : code;
+        }
+    }
 
     /// <summary>Clears every hook (a fresh start in tests).</summary>
     public static void Reset()
     {
-        CurrentLocaleCode = null;
         IsValidCountryForShop = null;
         AnnounceSoundStates = null;
         ParticlePool = null;
