@@ -42,6 +42,12 @@ internal sealed class DesktopHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
         try
         {
+            if (DisplayCheck.Problem() is { } problem)
+            {
+                log.Write(LogLevel.Error, $"Desktop: no window: {problem}");
+                Console.Error.WriteLine($"ToyPhone.Desktop: no window can be opened: {problem}");
+                return 1;
+            }
             Raylib.SetTraceLogLevel(world.App.IsDebugBuild ? TraceLogLevel.Info : TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             var (w, h) = _options.Size ?? (PhoneWidth, PhoneHeight);
@@ -49,8 +55,7 @@ internal sealed class DesktopHost
             if (!Raylib.IsWindowReady())
             {
                 log.Write(LogLevel.Error, "Desktop: no window could be opened");
-                Console.Error.WriteLine("ToyPhone.Desktop: no window could be opened (is there a display? DISPLAY is "
-                    + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}'" : "not set") + ")");
+                Console.Error.WriteLine("ToyPhone.Desktop: no window could be opened");
                 return 1;
             }
             try
@@ -207,6 +212,14 @@ internal sealed class DesktopHost
         Raylib.SetWindowSize(w, h);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)(origin.X + (mw - w) / 2), (int)(origin.Y + (mh - h) / 2));
+        // The new framebuffer size arrives with the window system's answer; wait for it (briefly)
+        // so that the first frame is drawn at the size the window will have.
+        for (int i = 0; i < 50; i++)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.IsWindowResized()) break;
+            Raylib.WaitTime(0.01);
+        }
     }
 
     private static string? FullPath(string? path) => path is null ? null : Path.GetFullPath(path);
