@@ -46,7 +46,8 @@ internal sealed class DemoContent : IAppContent
         var red = new Box(0.06f * w, 0.06f * h, 0.40f * w, 0.16f * h);
         var green = new Box(0.54f * w, 0.06f * h, 0.40f * w, 0.16f * h);
         var blue = new Box(0.06f * w, 0.26f * h, 0.88f * w, 0.12f * h);
-        var clip = new RectInt(0, 0, w / 2, h);
+        // Cuts off the right half and the lower part of the blue quad.
+        var clip = new RectInt(0, (int)blue.Y, w / 2, (int)(0.6f * blue.Height));
         float side = MathF.Min(0.42f * w, 0.34f * h);
         var picture = new Box(0.06f * w, 0.42f * h, side, side);
         var tinted = new Box(0.94f * w - side, 0.42f * h, side, side);

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace ToyPhone.Desktop;
 
 /// <summary>What the command line asked for.</summary>
-internal sealed record DesktopOptions
+public sealed record DesktopOptions
 {
     public const int MinWidth = 320;
     public const int MinHeight = 320;
