@@ -17,6 +17,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     private static AudioMixer? s_mixer;
     private static LogSink? s_log;
     private static int s_failed;
+    private static long s_frames;
 
     private AudioStream _stream;
     private bool _open;
@@ -42,6 +43,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         s_mixer = AudioMixer.Of(world);
         s_log = world.Log;
         s_failed = 0;
+        s_frames = 0;
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
         world.Log.Write(LogLevel.Info, $"Audio: {AudioMixer.SampleRate} Hz float stereo");
@@ -53,6 +55,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     private static void Fill(void* buffer, uint frames)
     {
         var samples = new Span<float>(buffer, checked((int)frames * Channels));
+        Interlocked.Add(ref s_frames, frames);
         var mixer = s_mixer;
         if (mixer is null) { samples.Clear(); return; }
         try
@@ -74,6 +77,8 @@ internal sealed unsafe class AudioOutput : IDisposable
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+        long frames = Interlocked.Read(ref s_frames);
+        s_log?.Write(LogLevel.Info, $"Audio: closed after {frames} frames ({frames / (double)AudioMixer.SampleRate:0.0} s) of sound");
         s_mixer = null;
         s_log = null;
     }

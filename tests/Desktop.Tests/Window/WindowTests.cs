@@ -40,11 +40,15 @@ public sealed class DemoRun : IDisposable
     {
         _display = new TestDisplay();
         Directory.CreateDirectory(Folder);
+        // ALSA's null device stands in for a sound card, so the audio stream really runs.
+        var home = Path.Combine(Folder, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
         var png = Path.Combine(Folder, "shot.png");
         var result = DesktopProcess.Run(
             ["--size", "450x800", "--screenshot", png, "--after", "0.5",
              "--data", Path.Combine(Folder, "data"), "--cache", Path.Combine(Folder, "cache")],
-            new Dictionary<string, string?> { ["DISPLAY"] = _display.Name },
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["HOME"] = home },
             TimeSpan.FromSeconds(90));
         var shot = File.Exists(png) ? SKBitmap.Decode(png) : null;
         var logPath = Path.Combine(Folder, "cache", "toyphone.log");
@@ -118,8 +122,18 @@ public sealed class WindowTests : IClassFixture<DemoRun>
         Assert.Equal((450, 800), (_run.Shot.Width, _run.Shot.Height));
         Assert.Contains("Screenshot: 450x800", _run.Log);
         Assert.Contains("Application: quit", _run.Log);
-        Assert.True(_run.Log.Contains("Audio: no device, running silent") || _run.Log.Contains("Audio: 48000 Hz"), _run.Log);
         Assert.DoesNotContain("[Error]", _run.Log);
+    }
+
+    [WindowFact]
+    public void SoundStreamRunsWhereThereIsAnAudioLibrary()
+    {
+        bool alsa = System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _);
+        if (!alsa && _run.Log.Contains("Audio: no device, running silent")) return;
+        Assert.Contains("Audio: 48000 Hz float stereo", _run.Log);
+        var closed = System.Text.RegularExpressions.Regex.Match(_run.Log, @"Audio: closed after (\d+) frames");
+        Assert.True(closed.Success, _run.Log);
+        Assert.True(long.Parse(closed.Groups[1].Value) > 0, "the device never asked for sound");
     }
 }
 
