@@ -93,6 +93,8 @@ internal sealed class DesktopHost
         var screen = world.Service(static _ => new ScreenInfo());
         var input = world.Service(static _ => new InputState());
 
+        // The start-up details (GL driver, display) stay in debug output; per-texture lines do not.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the device back key, not "close"
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         if (_options.Size is null) FitPhoneWindow();
