@@ -77,6 +77,12 @@ internal sealed class PreparedText
                 boundary[c] = true;
             }
         }
+        // A virama joins the consonants around it: never cut a word right after one.
+        var unicode = UnicodeFunctions.Default;
+        for (int i = 1; i < n; i++)
+            if (boundary[i] && unicode.GetCombiningClass(text[i - 1]) == UnicodeCombiningClass.Virama && char.IsLetter(text, i))
+                boundary[i] = false;
+
         var prefix = new float[n + 1];
         for (int i = 0; i < n; i++) prefix[i + 1] = prefix[i] + advances[i];
         return new Paragraph { Text = text, Rtl = rtl, Levels = levels, Prefix = prefix, Boundary = boundary, Breaks = LineBreaks.Find(text, boundary) };
