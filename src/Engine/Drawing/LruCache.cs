@@ -57,25 +57,41 @@ internal sealed class LruCache<TKey, TValue> where TKey : notnull where TValue :
         return false;
     }
 
-    /// <summary>Adds (or replaces) a value and trims the cache to its bounds.</summary>
-    public void Add(in TKey key, TValue value, long bytes)
+    /// <summary>
+    /// Adds a value and trims the cache to its bounds. When the key is already there (another
+    /// thread made it meanwhile) the cached value stays, the new one is evicted, and the cached
+    /// one is returned.
+    /// </summary>
+    public TValue AddOrGet(in TKey key, TValue value, long bytes)
     {
         List<TValue>? gone = null;
+        TValue result = value;
         lock (_lock)
         {
-            if (_map.Remove(key, out var old))
+            if (_map.TryGetValue(key, out var existing))
             {
-                _order.Remove(old);
-                _bytes -= old.Value.Bytes;
-                if (!ReferenceEquals(old.Value.Value, value)) (gone ??= new()).Add(old.Value.Value);
+                result = existing.Value.Value;
+                Stamp(existing.Value);
+                if (!ReferenceEquals(result, value)) gone = [value];
             }
-            var entry = new Entry(key, value, bytes);
-            Stamp(entry);
-            _map[key] = _order.AddFirst(entry);
-            _bytes += bytes;
-            Trim(ref gone);
+            else
+            {
+                var entry = new Entry(key, value, bytes);
+                Stamp(entry);
+                _map[key] = _order.AddFirst(entry);
+                _bytes += bytes;
+                Trim(ref gone);
+            }
         }
         if (gone is not null) foreach (var v in gone) _evicted(v);
+        return result;
+    }
+
+    /// <summary>Drops one entry without evicting its value (for values already destroyed elsewhere).</summary>
+    public void Forget(in TKey key)
+    {
+        lock (_lock)
+            if (_map.TryGetValue(key, out var node)) Unlink(node);
     }
 
     /// <summary>Drops (and evicts) every entry whose key matches.</summary>

@@ -57,11 +57,13 @@ internal static class SpriteFactory
         if (sprite.RasterTexture is { } raster) return raster;
         int w = Math.Clamp(pixelWidth, 1, MaxPixelSide), h = Math.Clamp(pixelHeight, 1, MaxPixelSide);
         var key = new SpriteCache.Key(sprite, w, h);
-        if (SpriteCache.Textures.TryGet(key, out var cached)) return cached;
+        if (SpriteCache.Textures.TryGet(key, out var cached))
+        {
+            if (cached.IsAlive) return cached;
+            SpriteCache.Textures.Forget(key); // destroyed by someone else: make it again
+        }
 
-        var texture = Rasterise(sprite, w, h);
-        SpriteCache.Textures.Add(key, texture, 4L * w * h);
-        return texture;
+        return SpriteCache.Textures.AddOrGet(key, Rasterise(sprite, w, h), 4L * w * h);
     }
 
     /// <summary>Draws the sprite's picture stretched over exactly <paramref name="w"/> × <paramref name="h"/> pixels.</summary>

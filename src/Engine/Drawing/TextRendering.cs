@@ -100,7 +100,11 @@ public static class TextRenderer
 
     public static RenderedText Render(in TextRequest request)
     {
-        if (Cache.TryGet(request, out var hit) && hit.Texture.IsAlive) return hit;
+        if (Cache.TryGet(request, out var hit))
+        {
+            if (hit.Texture.IsAlive) return hit;
+            Cache.Forget(request); // destroyed by someone else: draw it again
+        }
         RenderedText made;
         try { made = Draw(request); }
         catch (Exception e)
@@ -108,8 +112,7 @@ public static class TextRenderer
             Debug.LogError($"TextRenderer: drawing \"{Shorten(request.Text)}\" failed: {e.GetType().Name}: {e.Message}");
             made = Blank(request);
         }
-        Cache.Add(request, made, 4L * made.Texture.width * made.Texture.height);
-        return made;
+        return Cache.AddOrGet(request, made, 4L * made.Texture.width * made.Texture.height);
     }
 
     /// <summary>Measures without drawing: the preferred size of the text at the request's size and box width.</summary>
@@ -127,8 +130,7 @@ public static class TextRenderer
             Debug.LogError($"TextRenderer: measuring \"{Shorten(request.Text)}\" failed: {e.GetType().Name}: {e.Message}");
             size = Vector2.Zero;
         }
-        s_measures.Add(request, new Measured(size), 1);
-        return size;
+        return s_measures.AddOrGet(request, new Measured(size), 1).Size;
     }
 
     /// <summary>The laid-out lines at the size the request is drawn at (best fit applied).</summary>

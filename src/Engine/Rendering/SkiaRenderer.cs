@@ -4,10 +4,12 @@ namespace ToyPhone.Engine.Rendering;
 
 /// <summary>
 /// Draws a <see cref="DrawList"/> on the CPU with Skia: headless screenshots and read-back of
-/// pictures the app makes (photo capture, colouring). Each batch is one vertices draw: textured
-/// batches sample their texture (premultiplied) modulated by the per-vertex tint (straight alpha,
-/// so the result is texture × tint), batches without a texture fill with the tint; a batch's clip
-/// rectangle scissors it. Batches whose texture is destroyed or has no pixels draw nothing.
+/// pictures the app makes (photo capture, colouring). Textured batches sample their texture
+/// (premultiplied, bilinear, clamped) modulated by the per-vertex tint (straight alpha, so the
+/// result is texture × tint); batches without a texture fill with the tint; a batch's clip
+/// rectangle scissors it; no edge anti-aliasing, as on the GPU. Quads of one tint are drawn as
+/// image rectangles, everything else as Skia vertices. Batches whose texture is destroyed or has
+/// no pixels draw nothing.
 /// Not thread-safe; keep one renderer per thread.
 /// </summary>
 public sealed class SkiaRenderer : IDisposable
@@ -29,6 +31,10 @@ public sealed class SkiaRenderer : IDisposable
     private readonly Dictionary<Texture, ImageEntry> _images = new(ReferenceEqualityComparer.Instance);
     private readonly SKPaint _texturedPaint = new() { Color = SKColors.White, IsAntialias = false, BlendMode = SKBlendMode.SrcOver };
     private readonly SKPaint _solidPaint = new() { Color = SKColors.White, IsAntialias = false, BlendMode = SKBlendMode.SrcOver };
+    private readonly SKPaint _quadPaint = new() { Color = SKColors.White, IsAntialias = false, BlendMode = SKBlendMode.SrcOver };
+    private readonly Dictionary<uint, SKColorFilter> _tintFilters = new();
+    private static readonly SKSamplingOptions Linear = new(SKFilterMode.Linear, SKMipmapMode.None);
+    private static readonly SKSamplingOptions Nearest = new(SKFilterMode.Nearest, SKMipmapMode.None);
     private readonly List<SKPoint> _positions = new();
     private readonly List<SKPoint> _texCoords = new();
     private readonly List<SKColor> _colors = new();
@@ -97,9 +103,15 @@ public sealed class SkiaRenderer : IDisposable
         var indices = list.Indices;
         int end = Math.Min(indices.Count, batch.IndexStart + batch.IndexCount);
         BeginChunk();
-        for (int i = Math.Max(0, batch.IndexStart); i + 3 <= end; i += 3)
+        for (int i = Math.Max(0, batch.IndexStart); i + 3 <= end;)
         {
+            if (i + 6 <= end && TryDrawQuad(list, i, image, canvas))
+            {
+                i += 6;
+                continue;
+            }
             int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            i += 3;
             if ((uint)a >= (uint)vertices.Count || (uint)b >= (uint)vertices.Count || (uint)c >= (uint)vertices.Count) continue;
             if (_positions.Count > ushort.MaxValue - 3)
             {
@@ -114,6 +126,115 @@ public sealed class SkiaRenderer : IDisposable
 
         if (clipped) canvas.Restore();
     }
+
+    /// <summary>
+    /// Skia's vertices drawing is slow on the CPU, so the common case, a parallelogram quad of one
+    /// tint whose texture coordinates are an upright rectangle inside the texture, is drawn as an
+    /// image rectangle (or a plain rectangle) under the matching affine transform. Same pixels.
+    /// </summary>
+    private bool TryDrawQuad(DrawList list, int i, ImageEntry? image, SKCanvas canvas)
+    {
+        var ind = list.Indices;
+        int a = ind[i], b = ind[i + 1], c = ind[i + 2], d = ind[i + 5];
+        if (ind[i + 3] != a || ind[i + 4] != c) return false;
+        var verts = list.Vertices;
+        int n = verts.Count;
+        if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n || (uint)d >= (uint)n) return false;
+        var v0 = verts[a]; var v1 = verts[b]; var v2 = verts[c]; var v3 = verts[d];
+        if (!v0.Color.Equals(v1.Color) || !v0.Color.Equals(v2.Color) || !v0.Color.Equals(v3.Color)) return false;
+        var ex = v1.Position - v0.Position;   // along the quad's top edge
+        var ey = v3.Position - v0.Position;   // along its left edge
+        if (!Near(v2.Position, v1.Position + ey)) return false;
+        var tint = ToSkia(v0.Color);
+
+        if (image is null)
+        {
+            // Flush anything before this quad so drawing order holds.
+            FlushPending(canvas, null);
+            _quadPaint.Shader = null;
+            _quadPaint.ColorFilter = null;
+            _quadPaint.Color = tint;
+            if (ex.Y == 0 && ey.X == 0)
+            {
+                canvas.DrawRect(Normalised(v0.Position.X, v0.Position.Y, v2.Position.X, v2.Position.Y), _quadPaint);
+                return true;
+            }
+            var unit = new SKMatrix(ex.X, ey.X, v0.Position.X, ex.Y, ey.Y, v0.Position.Y, 0, 0, 1);
+            if (MathF.Abs(unit.ScaleX * unit.ScaleY - unit.SkewX * unit.SkewY) < 1e-6f) return true; // no area
+            canvas.Save();
+            canvas.Concat(in unit);
+            canvas.DrawRect(new SKRect(0, 0, 1, 1), _quadPaint);
+            canvas.Restore();
+            return true;
+        }
+
+        // Texture coordinates: an upright rectangle inside the texture, corners matching the quad's.
+        if (v1.Uv.Y != v0.Uv.Y || v3.Uv.X != v0.Uv.X || v2.Uv.X != v1.Uv.X || v2.Uv.Y != v3.Uv.Y) return false;
+        if (!Inside01(v0.Uv) || !Inside01(v2.Uv)) return false;
+        float w = image.Bitmap.Width, h = image.Bitmap.Height;
+        float s0x = v0.Uv.X * w, s0y = v0.Uv.Y * h;
+        float su = (v1.Uv.X - v0.Uv.X) * w, sv = (v3.Uv.Y - v0.Uv.Y) * h;
+        if (MathF.Abs(su) < 1e-6f || MathF.Abs(sv) < 1e-6f) return false;
+
+        // Affine map from texel space to the window: source corner s0 lands on the quad's first corner.
+        float sx = ex.X / su, kx = ey.X / sv, ky = ex.Y / su, sy = ey.Y / sv;
+        float tx = v0.Position.X - s0x * sx - s0y * kx, ty = v0.Position.Y - s0x * ky - s0y * sy;
+        var src = Normalised(s0x, s0y, s0x + su, s0y + sv);
+
+        FlushPending(canvas, image);
+        _quadPaint.Shader = null;
+        _quadPaint.Color = new SKColor(255, 255, 255, tint.Alpha);
+        _quadPaint.ColorFilter = TintFilter(tint);
+        if (kx == 0 && ky == 0 && sx > 0 && sy > 0)
+        {
+            var dst = new SKRect(src.Left * sx + tx, src.Top * sy + ty, src.Right * sx + tx, src.Bottom * sy + ty);
+            bool exact = sx == 1 && sy == 1 && tx == MathF.Round(tx) && ty == MathF.Round(ty);
+            canvas.DrawImage(image.Image, src, dst, exact ? Nearest : Linear, _quadPaint);
+        }
+        else
+        {
+            var m = new SKMatrix(sx, kx, tx, ky, sy, ty, 0, 0, 1);
+            if (MathF.Abs(sx * sy - kx * ky) < 1e-9f) return true; // no area
+            canvas.Save();
+            canvas.Concat(in m);
+            canvas.DrawImage(image.Image, src, src, Linear, _quadPaint);
+            canvas.Restore();
+        }
+        return true;
+    }
+
+    private void FlushPending(SKCanvas canvas, ImageEntry? image)
+    {
+        if (_indices.Count == 0) return;
+        Flush(canvas, image);
+        BeginChunk();
+    }
+
+    private SKColorFilter? TintFilter(SKColor tint)
+    {
+        uint rgb = (uint)(tint.Red << 16 | tint.Green << 8 | tint.Blue);
+        if (rgb == 0xFFFFFF) return null;
+        if (!_tintFilters.TryGetValue(rgb, out var f))
+        {
+            if (_tintFilters.Count >= 512)
+            {
+                foreach (var old in _tintFilters.Values) old.Dispose();
+                _tintFilters.Clear();
+            }
+            f = SKColorFilter.CreateBlendMode(new SKColor(tint.Red, tint.Green, tint.Blue), SKBlendMode.Modulate);
+            _tintFilters[rgb] = f;
+        }
+        return f;
+    }
+
+    private static bool Near(System.Numerics.Vector2 a, System.Numerics.Vector2 b) =>
+        MathF.Abs(a.X - b.X) <= 1e-3f && MathF.Abs(a.Y - b.Y) <= 1e-3f;
+
+    private static bool Inside01(System.Numerics.Vector2 uv) =>
+        uv.X >= -1e-6f && uv.X <= 1 + 1e-6f && uv.Y >= -1e-6f && uv.Y <= 1 + 1e-6f;
+
+    private static SKRect Normalised(float x0, float y0, float x1, float y1) =>
+        new(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Max(x0, x1), MathF.Max(y0, y1));
 
     private void BeginChunk()
     {
@@ -168,7 +289,7 @@ public sealed class SkiaRenderer : IDisposable
         }
         var image = SKImage.FromBitmap(bitmap);
         if (image is null) return null;
-        var shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+        var shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Linear);
         e = new ImageEntry { Bitmap = bitmap, Version = texture.Version, Image = image, Shader = shader, LastUsed = _renders };
         _images[texture] = e;
         return e;
@@ -197,7 +318,10 @@ public sealed class SkiaRenderer : IDisposable
     {
         foreach (var e in _images.Values) e.Dispose();
         _images.Clear();
+        foreach (var f in _tintFilters.Values) f.Dispose();
+        _tintFilters.Clear();
         _texturedPaint.Dispose();
         _solidPaint.Dispose();
+        _quadPaint.Dispose();
     }
 }

@@ -214,4 +214,69 @@ public sealed class SkiaRendererTests : IDisposable
         Assert.Equal(SKColors.Blue, texture.Pixels.GetPixel(0, 1));
         Assert.Equal(SKColors.White, texture.Pixels.GetPixel(3, 1));
     }
+
+    public static TheoryData<string, bool, float[], float[], string> QuadShapes() => new()
+    {
+        // name, textured, corners (x0,y0 .. x3,y3 clockwise from the top left), uv corners, tint
+        { "upright", true, [1, 1, 7, 1, 7, 7, 1, 7], [0, 0, 1, 0, 1, 1, 0, 1], "#ffffffff" },
+        { "scaled up", true, [0, 0, 16, 0, 16, 16, 0, 16], [0, 0, 1, 0, 1, 1, 0, 1], "#ffffffff" },
+        { "tinted see-through", true, [1, 1, 7, 1, 7, 7, 1, 7], [0, 0, 1, 0, 1, 1, 0, 1], "#8033ccff" },
+        { "mirrored", true, [1, 1, 7, 1, 7, 7, 1, 7], [1, 0, 0, 0, 0, 1, 1, 1], "#ffffffff" },
+        { "upside down", true, [1, 1, 7, 1, 7, 7, 1, 7], [0, 1, 1, 1, 1, 0, 0, 0], "#ffffffff" },
+        { "turned a quarter", true, [7, 1, 7, 7, 1, 7, 1, 1], [0, 0, 1, 0, 1, 1, 0, 1], "#ffffffff" },
+        { "part of the texture", true, [2, 2, 6, 2, 6, 6, 2, 6], [0.5f, 0, 1, 0, 1, 0.5f, 0.5f, 0.5f], "#ffffffff" },
+        { "solid upright", false, [1, 2, 7, 2, 7, 5, 1, 5], [0, 0, 1, 0, 1, 1, 0, 1], "#ff3366ff" },
+        { "solid turned", false, [8, 0, 8, 8, 0, 8, 0, 0], [0, 0, 1, 0, 1, 1, 0, 1], "#803366ff" },
+    };
+
+    /// <summary>Quads take a fast path; the same triangles in another index order take the general one. Both must agree.</summary>
+    [Theory]
+    [MemberData(nameof(QuadShapes))]
+    public void Quads_and_general_triangles_draw_the_same_pixels(string name, bool textured, float[] p, float[] uv, string tintHex)
+    {
+        var texture = textured ? Quarters() : null;
+        var tint = Color.FromHex(tintHex);
+        var v = Enumerable.Range(0, 4).Select(i => new DrawVertex(new(p[2 * i], p[2 * i + 1]), new(uv[2 * i], uv[2 * i + 1]), tint)).ToArray();
+
+        var quad = List(16, 16, Color.gray);
+        quad.AddQuad(texture, null, v[0].Position, v[1].Position, v[2].Position, v[3].Position, v[0].Uv, v[1].Uv, v[2].Uv, v[3].Uv, tint);
+        var triangles = List(16, 16, Color.gray);
+        triangles.AddTriangles(texture, null, v, [0, 1, 3, 1, 2, 3]);
+
+        using var a = _renderer.Render(quad);
+        using var b = _renderer.Render(triangles);
+
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 16; x++)
+                Pixels.Near(b.GetPixel(x, y), a.GetPixel(x, y), 3, $"{name} ({x},{y})");
+        Assert.NotEqual(a.GetPixel(0, 15), a.GetPixel(4, 4)); // something was drawn
+    }
+
+    [Fact]
+    public void Triangles_blend_their_vertex_colours()
+    {
+        var list = List(8, 8);
+        list.AddTriangles(null, null,
+            [new(new(0, 0), default, Color.red), new(new(8, 0), default, Color.blue), new(new(8, 8), default, Color.blue), new(new(0, 8), default, Color.red)],
+            [0, 1, 2, 0, 2, 3]);
+
+        using var bmp = _renderer.Render(list);
+
+        var left = bmp.GetPixel(0, 4);
+        var right = bmp.GetPixel(7, 4);
+        Assert.True(left.Red > 200 && left.Blue < 55, $"left {left}");
+        Assert.True(right.Blue > 200 && right.Red < 55, $"right {right}");
+    }
+
+    [Fact]
+    public void A_single_triangle_fills_only_its_half()
+    {
+        var list = List(8, 8);
+        list.AddTriangles(null, null, [new(new(0, 0), default, Color.green), new(new(8, 8), default, Color.green), new(new(0, 8), default, Color.green)], [0, 1, 2]);
+
+        using var bmp = _renderer.Render(list);
+
+        Assert.Equal(SKColors.Lime, bmp.GetPixel(1, 6));
+        Assert.Equal(SKColors.Black, bmp.GetPixel(6, 1));
+    }
 }

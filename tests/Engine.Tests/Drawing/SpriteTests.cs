@@ -171,6 +171,18 @@ public sealed class SpriteTests : IDisposable
     }
 
     [Fact]
+    public void A_cached_texture_destroyed_elsewhere_is_made_again()
+    {
+        var sprite = Sprite.FromSvg("halves", TwoHalves);
+        EngineObject.DestroyImmediate(sprite.GetTexture(40, 20));
+
+        var again = sprite.GetTexture(40, 20);
+
+        Assert.True(again.IsAlive);
+        Assert.Equal(SKColors.Red, Pixels.At(again, 5, 10));
+    }
+
+    [Fact]
     public void Destroying_a_sprite_destroys_its_cached_textures()
     {
         var sprite = Sprite.FromSvg("halves", TwoHalves);

@@ -201,6 +201,34 @@ public sealed class TextRendererTests : IDisposable
     }
 
     [FontFact(Fonts.Latin)]
+    public void A_picture_destroyed_elsewhere_is_drawn_again()
+    {
+        var request = Latin("again", 80, 30);
+        EngineObject.DestroyImmediate(TextRenderer.Render(request).Texture);
+
+        var r = TextRenderer.Render(request);
+
+        Assert.True(r.Texture.IsAlive);
+        Assert.NotNull(Pixels.Ink(r.Texture));
+    }
+
+    [FontTheory(Fonts.Latin)]
+    [InlineData(FontStyle.Bold)]
+    [InlineData(FontStyle.Italic)]
+    [InlineData(FontStyle.BoldAndItalic)]
+    public void Styles_change_the_ink(FontStyle style)
+    {
+        var normal = TextRenderer.Render(Latin("IIII", 120, 40, size: 30));
+        var styled = TextRenderer.Render(Latin("IIII", 120, 40, size: 30) with { Style = style });
+
+        int Inked(Texture t) => Enumerable.Range(0, t.width * t.height).Count(i => Pixels.At(t, i % t.width, i / t.width).Alpha > 128);
+        var a = Pixels.Ink(normal.Texture)!.Value;
+        var b = Pixels.Ink(styled.Texture)!.Value;
+        if (style != FontStyle.Italic) Assert.True(Inked(styled.Texture) > Inked(normal.Texture) * 1.1, "bold should be heavier");
+        if (style != FontStyle.Bold) Assert.True(b.Width > a.Width + 3, $"italic should slant: {a} vs {b}");
+    }
+
+    [FontFact(Fonts.Latin)]
     public void Measure_matches_the_rendered_preferred_size()
     {
         var request = Latin("Some words to wrap in a box", 90, 200);
