@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace ToyPhone.Engine.Drawing;
 
 /// <summary>
@@ -14,7 +12,7 @@ public static class SpriteCache
     private sealed class KeyComparer : IEqualityComparer<Key>
     {
         public bool Equals(Key a, Key b) => ReferenceEquals(a.Sprite, b.Sprite) && a.Width == b.Width && a.Height == b.Height;
-        public int GetHashCode(Key k) => HashCode.Combine(RuntimeHelpers.GetHashCode(k.Sprite), k.Width, k.Height);
+        public int GetHashCode(Key k) => HashCode.Combine(k.Sprite.GetInstanceID(), k.Width, k.Height);
     }
 
     internal static readonly LruCache<Key, Texture2D> Textures =
