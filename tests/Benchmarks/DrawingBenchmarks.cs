@@ -30,7 +30,7 @@ public class DrawingBenchmarks
     {
         _sprite = Sprite.FromSvg("face", Art);
         _sprite.GetTexture(128, 128);
-        var font = new Font("DejaVu Sans", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
+        var font = new Font("Comfortaa", Path.Combine(AssetFolder.Locate()!, "fonts", "Comfortaa", "Comfortaa-Regular.ttf"));
         _text = new TextRequest("Hello, little one! Tap the green button.", font, 28, Color.white, TextAnchor.MiddleCenter, 300, 80,
             OutlineColor: Color.black, OutlineWidth: 2);
         TextRenderer.Render(_text);

@@ -4,29 +4,33 @@ using ToyPhone.Engine.Drawing;
 
 namespace ToyPhone.Engine.Tests.Drawing;
 
-/// <summary>System font files the drawing tests use (Debian fonts-dejavu-core, fonts-noto-core, fonts-noto-cjk).</summary>
+/// <summary>The app's own font files (assets/fonts) that the drawing tests use.</summary>
 internal static class Fonts
 {
-    public const string Latin = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    public const string Devanagari = "/usr/share/fonts/truetype/noto/NotoSansDevanagari-Regular.ttf";
-    public const string Tamil = "/usr/share/fonts/truetype/noto/NotoSansTamil-Regular.ttf";
-    public const string Thai = "/usr/share/fonts/truetype/noto/NotoSansThai-Regular.ttf";
-    public const string Arabic = "/usr/share/fonts/truetype/noto/NotoSansArabic-Regular.ttf";
-    public const string Hebrew = "/usr/share/fonts/truetype/noto/NotoSansHebrew-Regular.ttf";
-    public const string Cjk = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
+    private static readonly string Dir = Path.Combine(AssetFolder.Locate() ?? "assets", "fonts");
+    public const string Latin = "Comfortaa/Comfortaa-Regular.ttf";
+    public const string Devanagari = "Noto/NotoSansDevanagariUI-Regular.ttf";
+    public const string Tamil = "Noto/NotoSansTamilUI-Regular.ttf";
+    public const string Thai = "Noto/NotoSansThaiUI-Regular.ttf";
+    public const string Arabic = "Noto/NotoSansArabicUI-Regular.ttf";
+    public const string Hebrew = "Noto/NotoSansHebrew-Regular.ttf";
+    public const string Cjk = "NotoCJK/NotoSansCJKjp-Regular.subset.otf";
+
+    /// <summary>The full path of a font file named relative to assets/fonts.</summary>
+    public static string Resolve(string path) => Path.IsPathRooted(path) ? path : Path.Combine(Dir, path);
 
     private static readonly Dictionary<string, Font> s_fonts = new();
 
     public static Font Get(string path)
     {
-        if (!s_fonts.TryGetValue(path, out var f)) s_fonts[path] = f = new Font(Path.GetFileNameWithoutExtension(path), path);
+        if (!s_fonts.TryGetValue(path, out var f)) s_fonts[path] = f = new Font(Path.GetFileNameWithoutExtension(path), Resolve(path));
         return f;
     }
 
-    public static string? Missing(IEnumerable<string> paths) => paths.FirstOrDefault(p => !File.Exists(p));
+    public static string? Missing(IEnumerable<string> paths) => paths.FirstOrDefault(p => !File.Exists(Resolve(p)));
 
     public static string SkipReason(string path) =>
-        $"font file {path} is missing; install the Debian packages fonts-dejavu-core, fonts-noto-core and fonts-noto-cjk to run this test";
+        $"font file {path} is missing from assets/fonts";
 }
 
 /// <summary>A fact that is skipped, saying why, when one of its font files is not installed.</summary>
@@ -55,7 +59,7 @@ public sealed class FontRowAttribute : DataAttribute
     public FontRowAttribute(string fontPath, params object?[] rest)
     {
         _row = [fontPath, .. rest];
-        if (!File.Exists(fontPath)) Skip = Fonts.SkipReason(fontPath);
+        if (!File.Exists(Fonts.Resolve(fontPath))) Skip = Fonts.SkipReason(fontPath);
     }
 
     public override IEnumerable<object?[]> GetData(System.Reflection.MethodInfo testMethod) => [_row];

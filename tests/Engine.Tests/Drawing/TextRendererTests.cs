@@ -18,18 +18,21 @@ public sealed class TextRendererTests : IDisposable
     private static TextRequest Latin(string text, float w, float h, float size = 20, TextAnchor anchor = TextAnchor.UpperLeft) =>
         new(text, Fonts.Get(Fonts.Latin), size, Color.black, anchor, w, h);
 
-    // At 20 px in DejaVu Sans "aaa" is about 37 px wide and a space 6 px.
+    // Box widths are given in letters "a" and spaces of the font at 20 px, plus a pixel of slack.
     [FontTheory(Fonts.Latin)]
-    [InlineData("aaa aaa aaa aaa", 1000, 1)]
-    [InlineData("aaa aaa aaa aaa", 125, 2)]   // three words a line
-    [InlineData("aaa aaa aaa aaa", 85, 2)]    // two words a line
-    [InlineData("aaa aaa aaa aaa", 60, 4)]    // one word a line
-    [InlineData("aaaaaaaaaa", 50, 3)]         // a word wider than the box is cut: 4 + 4 + 2 letters
-    [InlineData("aaa\naaa", 1000, 2)]         // line feeds always break
-    [InlineData("aaa\n\naaa", 1000, 3)]
-    [InlineData("aaa    aaa", 45, 2)]         // spaces at a break take no room
-    public void Latin_text_wraps_by_words_inside_the_box(string text, float width, int lines)
+    [InlineData("aaa aaa aaa aaa", 100, 0, 1)]
+    [InlineData("aaa aaa aaa aaa", 9, 2, 2)]     // three words a line
+    [InlineData("aaa aaa aaa aaa", 6, 1, 2)]     // two words a line
+    [InlineData("aaa aaa aaa aaa", 4, 1, 4)]     // one word a line
+    [InlineData("aaaaaaaaaa", 4.5, 0, 3)]       // a word wider than the box is cut: 4 + 4 + 2 letters
+    [InlineData("aaa\naaa", 100, 0, 2)]          // line feeds always break
+    [InlineData("aaa\n\naaa", 100, 0, 3)]
+    [InlineData("aaa    aaa", 3, 1, 2)]          // spaces at a break take no room
+    public void Latin_text_wraps_by_words_inside_the_box(string text, double letters, int spaces, int lines)
     {
+        float a = TextRenderer.Measure(Latin("aaaa", 1000, 400) with { HorizontalOverflow = HorizontalWrapMode.Overflow }).X / 4;
+        float space = TextRenderer.Measure(Latin("a a", 1000, 400) with { HorizontalOverflow = HorizontalWrapMode.Overflow }).X - 2 * a;
+        float width = (float)letters * a + spaces * space + 1;
         var r = TextRenderer.Render(Latin(text, width, 400));
 
         Assert.Equal(lines, r.LineCount);
@@ -166,7 +169,7 @@ public sealed class TextRendererTests : IDisposable
     [FontFact(Fonts.Latin)]
     public void The_text_colour_is_used()
     {
-        var r = TextRenderer.Render(Latin("■ ██", 100, 40, size: 30) with { Color = new Color(0, 0.5f, 1) });
+        var r = TextRenderer.Render(Latin("I", 100, 90, size: 80) with { Color = new Color(0, 0.5f, 1) });
         var ink = Pixels.Ink(r.Texture, 250)!.Value;
         Pixels.Near(new SKColor(0, 128, 255), Pixels.At(r.Texture, (ink.Left + ink.Right) / 2, (ink.Top + ink.Bottom) / 2), 2, "centre of the ink");
     }
@@ -260,7 +263,7 @@ public sealed class TextRendererTests : IDisposable
     [FontFact(Fonts.Latin)]
     public void Fonts_naming_the_same_file_share_one_typeface()
     {
-        Assert.Same(new Font("a", Fonts.Latin).Typeface, new Font("b", Fonts.Latin).Typeface);
+        Assert.Same(new Font("a", Fonts.Resolve(Fonts.Latin)).Typeface, new Font("b", Fonts.Resolve(Fonts.Latin)).Typeface);
     }
 
     private static Texture2D Crop(Texture t, int x, int y, int w, int h)
