@@ -6,7 +6,7 @@ public static class Effects
     /// <summary>
     /// Feedback echo: repeats every <paramref name="delaySeconds"/>, each <paramref name="feedback"/>
     /// times the last and a little darker (low-passed at <paramref name="damping"/> Hz), mixed in at
-    /// <paramref name="wet"/>. With <paramref name="loop"/> the buffer is treated as endless: the
+    /// <paramref name="wet"/> (damping 0: no darkening). With <paramref name="loop"/> the buffer is treated as endless: the
     /// echoes of its end sound at its start, so a loop stays seamless.
     /// In stereo the right channel's echo comes <paramref name="spread"/> later for width.
     /// </summary>
@@ -29,7 +29,8 @@ public static class Effects
         int n = x.Length;
         if (n == 0) return;
         var line = new float[d];
-        var lp = OnePole.LowPass(damping, sampleRate);
+        bool damp = damping > 0 && damping < sampleRate * 0.45;
+        var lp = OnePole.LowPass(damp ? damping : 1000, sampleRate);
         var dry = (float[])x.Clone();
         int laps = loop ? 1 + (int)Math.Ceiling(Math.Log(1e-5) / Math.Log(Math.Max(feedback, 1e-3)) * d / n) : 0;
         laps = Math.Min(laps, 8);
@@ -39,7 +40,7 @@ public static class Effects
         for (long i = 0; i < total; i++)
         {
             int k = (int)(i % n);
-            float delayed = lp.Process(line[pos]);
+            float delayed = damp ? lp.Process(line[pos]) : line[pos];
             line[pos] = dry[k] + feedback * delayed;
             if (++pos == d) pos = 0;
             if (i >= (long)n * laps) x[k] = dry[k] + wet * delayed;

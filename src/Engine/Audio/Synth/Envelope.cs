@@ -7,8 +7,10 @@ namespace ToyPhone.Engine.Audio.Synth;
 /// </summary>
 public readonly record struct Adsr(double Attack, double Decay, double Sustain, double Release)
 {
-    /// <summary>Shortest release used when rendering, so that no note is cut off hard.</summary>
+    /// <summary>Shortest release used, so that no note is cut off hard.</summary>
     public const double MinRelease = 0.004;
+    /// <summary>Shortest attack and decay used, so that no note starts or changes level with a click.</summary>
+    public const double MinAttack = 0.001;
 
     /// <summary>A percussive shape: soft attack, then a decay toward silence while held.</summary>
     public static Adsr Percussive(double attack, double decay, double release = 0.05) => new(attack, decay, 0, release);
@@ -23,6 +25,7 @@ public readonly record struct Adsr(double Attack, double Decay, double Sustain, 
     {
         if (t <= 0) return 0;
         gate = Math.Max(gate, 0);
+        if (t >= Length(gate)) return 0;
         if (t < gate) return Held(t);
         double r = EffectiveRelease;
         double x = (t - gate) / r;
@@ -32,9 +35,9 @@ public readonly record struct Adsr(double Attack, double Decay, double Sustain, 
 
     private double Held(double t)
     {
-        if (t < Attack) return 0.5 - 0.5 * Math.Cos(Math.PI * t / Attack);
-        if (Decay <= 0) return Sustain;
-        double x = (t - Attack) / Decay;
+        double attack = Math.Max(Attack, MinAttack);
+        if (t < attack) return 0.5 - 0.5 * Math.Cos(Math.PI * t / attack);
+        double x = (t - attack) / Math.Max(Decay, MinAttack);
         return Sustain + (1 - Sustain) * Math.Exp(-4.6 * x);
     }
 

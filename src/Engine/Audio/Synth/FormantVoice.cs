@@ -4,7 +4,7 @@ public enum Vowel { A, E, I, O, U, Schwa }
 
 /// <summary>
 /// One syllable of babble: an onset consonant ("", "b", "d", "g", "p", "t", "k", "m", "n", "w",
-/// "y", "l", "h", "s"), a vowel (optionally gliding to <see cref="EndVowel"/>), a length, and a
+/// "y", "l", "r", "v", "h", "s"), a vowel (optionally gliding to <see cref="EndVowel"/>), a length, and a
 /// pitch contour in semitones from the voice's base pitch.
 /// </summary>
 public readonly record struct Syllable(string Onset, Vowel Vowel, double Duration, double PitchFrom, double PitchTo, float Level = 1f)
@@ -59,8 +59,7 @@ public static class FormantVoice
         [500, 1500, 2500], // Schwa
     ];
 
-    private static readonly double[] FormantGains = [1.0, 0.55, 0.28];
-    private static readonly double[] Bandwidths = [90, 110, 160];
+    private static readonly double[] Bandwidths = [80, 100, 140];
 
     private enum Kind { None, Stop, Voiceless, Nasal, Glide, Breath, Hiss }
 
@@ -80,6 +79,8 @@ public static class FormantVoice
         "w" => new(Kind.Glide, 0.07, 300, 700, 2200, 0, 0.85),
         "y" => new(Kind.Glide, 0.06, 270, 2300, 3000, 0, 0.85),
         "l" => new(Kind.Glide, 0.05, 360, 1300, 2700, 0, 0.8),
+        "r" => new(Kind.Glide, 0.06, 350, 1100, 1700, 0, 0.8),
+        "v" => new(Kind.Nasal, 0.05, 300, 1100, 2300, 0, 0.5),
         "h" => new(Kind.Breath, 0.05, 0, 0, 0, 0, 0),
         "s" => new(Kind.Hiss, 0.07, 0, 0, 0, 5500, 0),
         _ => throw new ArgumentException($"Unknown onset \"{c}\"."),
@@ -94,10 +95,13 @@ public static class FormantVoice
         var output = new float[n];
         var noise = new Noise(seed);
         var source = new Oscillator();
-        var tilt = OnePole.LowPass(2600 * style.Brightness, sampleRate);
+        var tilt = OnePole.LowPass(6000 * style.Brightness, sampleRate);
         var formants = new StateVariableFilter[3];
-        for (int f = 0; f < 3; f++) formants[f] = new StateVariableFilter(FilterMode.BandPass, 500, 5, sampleRate);
+        // The three resonances in series (low-pass sections with unity gain at DC), as in a vocal
+        // tract: their relative levels then follow from where they sit, as in real vowels.
+        for (int f = 0; f < 3; f++) formants[f] = new StateVariableFilter(FilterMode.LowPass, 500, 5, sampleRate);
         var burst = new StateVariableFilter(FilterMode.BandPass, 2000, 1.5, sampleRate);
+        var burstSoft = OnePole.LowPass(5000, sampleRate);
         var dc = OnePole.HighPass(70, sampleRate);
         double inv = 1.0 / sampleRate;
         double portaA = 1 - Math.Exp(-inv / Math.Max(style.Portamento, 1e-4));
@@ -154,14 +158,20 @@ public static class FormantVoice
                             {
                                 double closure = vowelStart * 0.55;
                                 voicing = onset.Voicing;
-                                if (tau > closure) { noiseLevel = 0.5 * Math.Exp(-(tau - closure) / 0.012); noiseCentre = onset.Burst; }
+                                if (tau > closure)
+                                {
+                                    // A soft-edged puff, not a tick: 2 ms rise, then a fast fall.
+                                    double since = tau - closure;
+                                    noiseLevel = 0.3 * Math.Min(1, since / 0.002) * Math.Exp(-since / 0.012);
+                                    noiseCentre = onset.Burst;
+                                }
                                 break;
                             }
                         case Kind.Breath:
-                            voicing = 0; noiseLevel = 0.35; noiseCentre = -1;
+                            voicing = 0; noiseLevel = 0.35 * Math.Min(1, tau / 0.01); noiseCentre = -1;
                             break;
                         case Kind.Hiss:
-                            voicing = 0; noiseLevel = 0.12; noiseCentre = onset.Burst;
+                            voicing = 0; noiseLevel = 0.12 * Math.Min(1, tau / 0.012); noiseCentre = onset.Burst;
                             break;
                         default:
                             voicing = onset.Voicing;
@@ -187,24 +197,18 @@ public static class FormantVoice
                 if ((i & 15) == 0)
                     for (int f = 0; f < 3; f++)
                         formants[f].Set(fr[f], fr[f] / (Bandwidths[f] * style.FormantScale), sampleRate);
-                double voiced = 0;
-                for (int f = 0; f < 3; f++) voiced += FormantGains[f] * formants[f].Process((float)(src * amp));
+                // Breath (the "h" and the puff after p, t, k) goes through the vowel resonances; bursts through their own band.
+                double aspiration = noiseCentre < 0 ? noiseLevel * 1.6 * breath : 0;
+                float voiced = (float)(src * amp + aspiration);
+                for (int f = 0; f < 3; f++) voiced = formants[f].Process(voiced);
 
                 double unvoiced = 0;
-                if (noiseLevel > 0)
+                if (noiseLevel > 0 && noiseCentre > 0)
                 {
-                    if (noiseCentre < 0)
-                    {
-                        // Breath through the vowel resonances.
-                        unvoiced = noiseLevel * (fr[1] > 0 ? 0.6 : 0) * breath;
-                    }
-                    else
-                    {
-                        if ((i & 15) == 0) burst.Set(noiseCentre * Math.Sqrt(style.FormantScale), 1.5, sampleRate);
-                        unvoiced = noiseLevel * burst.Process(breath);
-                    }
+                    if ((i & 15) == 0) burst.Set(noiseCentre * Math.Sqrt(style.FormantScale), 1.5, sampleRate);
+                    unvoiced = noiseLevel * burstSoft.Process(burst.Process(breath));
                 }
-                double y = voiced * 2.2 + unvoiced;
+                double y = voiced * 0.25 + unvoiced;
                 if (style.GrowlDepth > 0) y *= 1 - style.GrowlDepth * 0.5 * (1 + Math.Sin(2 * Math.PI * style.GrowlHz * i * inv));
                 if (style.RobotMix > 0) y *= 1 - style.RobotMix + style.RobotMix * Math.Sin(2 * Math.PI * style.RobotHz * i * inv);
                 output[i] = dc.Process((float)y);
@@ -212,12 +216,13 @@ public static class FormantVoice
             t0 += syl.Duration;
         }
         // Tail: let the resonances ring out as the voice closes.
+        int tailStart = i;
         for (; i < n; i++)
         {
-            double voiced = 0;
-            for (int f = 0; f < 3; f++) voiced += FormantGains[f] * formants[f].Process(0);
-            double fade = 1 - (double)(i - (n - (int)(0.08 * sampleRate))) / (0.08 * sampleRate);
-            output[i] = dc.Process((float)(voiced * 2.2 * Math.Clamp(fade, 0, 1)));
+            float voiced = 0;
+            for (int f = 0; f < 3; f++) voiced = formants[f].Process(voiced);
+            double fade = (double)(n - 1 - i) / Math.Max(1, n - 1 - tailStart);
+            output[i] = dc.Process((float)(voiced * 0.25 * fade));
         }
         if (style.CombDelay > 0) Effects.Comb(output, sampleRate, style.CombDelay, style.CombFeedback, style.CombMix);
         output[n - 1] = 0;

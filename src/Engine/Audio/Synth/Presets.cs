@@ -78,8 +78,8 @@ public static class Presets
 
     public static readonly Instrument Pad = new()
     {
-        Wave = Wave.SoftSaw, LayerWave = Wave.SoftSaw, LayerRatio = 1.0045, LayerMix = 0.5f,
-        Filter = FilterMode.LowPass, Cutoff = 1300, Resonance = 0.6, HighPass = 90,
+        Wave = Wave.Saw, LayerWave = Wave.Saw, LayerRatio = 1.0045, LayerMix = 0.5f,
+        Filter = FilterMode.LowPass, Cutoff = 1100, Resonance = 0.6, HighPass = 90,
         Envelope = new Adsr(0.35, 0.6, 0.8, 0.7), Gain = 0.5f,
     };
 
@@ -91,8 +91,8 @@ public static class Presets
 
     public static readonly Instrument Ukulele = new()
     {
-        Wave = Wave.Pluck, PluckDecay = 0.8, PluckBrightness = 0.6, HighPass = 100,
-        Filter = FilterMode.LowPass, Cutoff = 5000,
+        Wave = Wave.Pluck, PluckDecay = 0.8, PluckBrightness = 0.4, HighPass = 100,
+        Filter = FilterMode.LowPass, Cutoff = 3200,
         Envelope = new Adsr(0.002, 0.1, 1, 0.12),
     };
 
@@ -119,14 +119,14 @@ public static class Presets
     public static readonly Instrument Shaker = new()
     {
         Wave = Wave.None, NoiseMix = 1f,
-        Filter = FilterMode.HighPass, Cutoff = 6500, Resonance = 0.7,
-        Envelope = Adsr.Percussive(0.01, 0.035, 0.03),
+        Filter = FilterMode.BandPass, Cutoff = 6000, Resonance = 0.8,
+        Envelope = Adsr.Percussive(0.012, 0.03, 0.03),
     };
 
     public static readonly Instrument Woodblock = new()
     {
         Wave = Wave.Sine, PitchDrop = 1.35, PitchDropTime = 0.008,
-        NoiseMix = 0.3f, NoiseDecay = 0.003, HighPass = 200,
+        NoiseMix = 0.12f, NoiseColor = NoiseColor.Pink, NoiseDecay = 0.003, HighPass = 200,
         Envelope = Adsr.Percussive(0.0008, 0.05, 0.03),
     };
 

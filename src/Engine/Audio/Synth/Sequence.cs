@@ -61,7 +61,7 @@ public sealed class Sequence
         return this;
     }
 
-    /// <summary>Adds a chord written as notes ("C4 E4 G4" or "C4+E4+G4") or as a symbol with octave ("Am:4").</summary>
+    /// <summary>Adds a chord written as notes ("C4 E4 G4" or "C4+E4+G4") or as a symbol ("Am", "G7:3"); see <see cref="ParseChord"/>.</summary>
     public Sequence Chord(Instrument instrument, double beat, double beats, string chord, float velocity = 0.7f, float pan = 0f, double strum = 0)
         => Chord(instrument, beat, beats, ParseChord(chord), velocity, pan, strum);
 
@@ -129,7 +129,10 @@ public sealed class Sequence
         return v;
     }
 
-    /// <summary>Notes of a chord text: "C4 E4 G4", "C4+E4+G4" or a symbol with octave "Am:3" / "G7".</summary>
+    /// <summary>
+    /// Notes of a chord text: "C4 E4 G4", "C4+E4+G4", a symbol with its octave "G7:3", or a symbol
+    /// without digits ("Am", "Fmaj") in octave 4. A lone note name ("G7") is that one note.
+    /// </summary>
     public static int[] ParseChord(string chord)
     {
         var parts = chord.Split((char[])[' ', '+'], StringSplitOptions.RemoveEmptyEntries);
@@ -149,11 +152,24 @@ public sealed class Sequence
     /// </summary>
     public void RenderInto(SynthBuffer target, double atSeconds = 0, float gain = 1f, bool wrap = false)
     {
-        for (int i = 0; i < _notes.Count; i++)
+        // Notes are rendered in parallel a batch at a time and mixed in their own order, so the
+        // result does not depend on the number of threads.
+        const int Batch = 48;
+        var rendered = new float[Batch][];
+        for (int start = 0; start < _notes.Count; start += Batch)
         {
-            var (instrument, note, g) = _notes[i];
-            var samples = instrument.Render(note, target.SampleRate, Noise.Mix(Seed, (ulong)i));
-            target.Mix(samples, target.FrameAt(note.Time + atSeconds), gain * g, note.Pan, wrap);
+            int count = Math.Min(Batch, _notes.Count - start);
+            Parallel.For(0, count, k =>
+            {
+                var (instrument, note, _) = _notes[start + k];
+                rendered[k] = instrument.Render(note, target.SampleRate, Noise.Mix(Seed, (ulong)(start + k)));
+            });
+            for (int k = 0; k < count; k++)
+            {
+                var (_, note, g) = _notes[start + k];
+                target.Mix(rendered[k], target.FrameAt(note.Time + atSeconds), gain * g, note.Pan, wrap);
+                rendered[k] = null!;
+            }
         }
     }
 

@@ -126,6 +126,33 @@ public sealed class SynthBuffer
         return count == 0 ? 0 : Math.Sqrt(sum / count);
     }
 
+    /// <summary>
+    /// Loudness of the loudest stretch: the highest RMS (channels summed to mono) over windows of
+    /// <paramref name="windowSeconds"/>; the whole-buffer RMS when the buffer is shorter.
+    /// </summary>
+    public double LoudestRms(double windowSeconds = 0.3)
+    {
+        int n = Frames;
+        if (n == 0) return 0;
+        int w = Math.Max(1, (int)(windowSeconds * SampleRate));
+        double Mono(int i) => Right is null ? Left[i] : 0.5 * (Left[i] + Right[i]);
+        if (n <= w)
+        {
+            double s = 0;
+            for (int i = 0; i < n; i++) { double v = Mono(i); s += v * v; }
+            return Math.Sqrt(s / n);
+        }
+        double sum = 0, best = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double v = Mono(i);
+            sum += v * v;
+            if (i >= w) { double o = Mono(i - w); sum -= o * o; }
+            if (i >= w - 1) best = Math.Max(best, sum);
+        }
+        return Math.Sqrt(Math.Max(best, 0) / w);
+    }
+
     public void Scale(float gain)
     {
         for (int i = 0; i < Left.Length; i++) Left[i] *= gain;
