@@ -27,7 +27,7 @@ public static partial class ClipLibrary
             ["m", "l", "b", "h", "g", ""], [Vowel.O, Vowel.A, Vowel.U, Vowel.O], 0.17, 0.25, 3, 5, 5, Contour.Arch, 4, 5.0),
         ["Pellu"] = new(new VoiceStyle { BaseHz = 310, FormantScale = 1.28, RobotMix = 0.28, RobotHz = 90, CombDelay = 0.0025 },
             ["p", "b", "l", "d", "y"], [Vowel.I, Vowel.E, Vowel.U, Vowel.I], 0.1, 0.14, 4, 7, 6, Contour.Bouncy, 4, 4.5),
-        ["Tovik"] = new(new VoiceStyle { BaseHz = 205, FormantScale = 1.12, RobotMix = 0.5, RobotHz = 70, SteppedPitch = true, CombDelay = 0.003, CombFeedback = 0.55f, Portamento = 0.012 },
+        ["Tovik"] = new(new VoiceStyle { BaseHz = 205, FormantScale = 1.12, RobotMix = 0.3, RobotHz = 110, SteppedPitch = true, CombDelay = 0.003, CombFeedback = 0.55f, Portamento = 0.012 },
             ["t", "v", "k", "b", "d"], [Vowel.O, Vowel.I, Vowel.A, Vowel.U], 0.13, 0.17, 3, 6, 7, Contour.Steps, 4, 4.8),
         ["Nimsa"] = new(new VoiceStyle { BaseHz = 265, FormantScale = 1.2, RobotMix = 0.22, RobotHz = 75, Vibrato = new Vibrato(5.8, 30, 0.08, 0.08), CombDelay = 0.0035 },
             ["n", "m", "s", "l", "y"], [Vowel.I, Vowel.A, Vowel.E, Vowel.A], 0.17, 0.26, 3, 5, 7, Contour.SingSong, 4, 5.2),
