@@ -19,8 +19,8 @@ public static partial class ClipLibrary
 
     private static readonly Instrument Shutter = new()
     {
-        Wave = Wave.None, NoiseMix = 1f, Filter = FilterMode.BandPass, Cutoff = 2800, Resonance = 1.3,
-        Envelope = Adsr.Percussive(0.0006, 0.02, 0.012),
+        Wave = Wave.None, NoiseMix = 1.6f, NoiseColor = NoiseColor.Pink, Filter = FilterMode.BandPass, Cutoff = 2400, Resonance = 1.4,
+        Envelope = Adsr.Percussive(0.001, 0.02, 0.012),
     };
 
     private static readonly Instrument Puff = new()
