@@ -61,7 +61,7 @@ public sealed class SynthBuffer
         }
     }
 
-    /// <summary>The contiguous pieces (target start, source start, length) of a sound placed at <paramref name="at"/>.</summary>
+    /// <summary>The contiguous runs (target start, source start, length) of a sound placed at <paramref name="at"/>.</summary>
     private static IEnumerable<(int Dst, int Src, int Len)> Segments(int at, int length, int frames, bool wrap)
     {
         if (frames == 0 || length == 0) yield break;
