@@ -91,19 +91,25 @@ public class ClipLibraryTests
         }
     }
 
-    /// <summary>The step from the last frame back to the first is no larger than the clip's ordinary steps.</summary>
+    /// <summary>
+    /// The step from the last frame back to the first is like the steps around it: a note cut off
+    /// at the end, or one that starts abruptly at the start, makes it stand out.
+    /// </summary>
     private static void AssertSeamless(AudioClip clip)
     {
         int ch = clip.channels, frames = clip.samples;
         var x = clip.Samples;
+        float At(int frame, int c) => x[((frame % frames + frames) % frames) * ch + c];
         for (int c = 0; c < ch; c++)
         {
-            var steps = new float[frames - 1];
-            for (int i = 1; i < frames; i++) steps[i - 1] = Math.Abs(x[i * ch + c] - x[(i - 1) * ch + c]);
-            Array.Sort(steps);
-            float usual = steps[(int)(steps.Length * 0.995)];
-            float seam = Math.Abs(x[c] - x[(frames - 1) * ch + c]);
-            Assert.True(seam <= 2 * usual + 1e-4f, $"channel {c}: seam step {seam} against usual {usual}");
+            float seam = Math.Abs(At(0, c) - At(-1, c));
+            float around = 0;
+            for (int k = 1; k <= 16; k++)
+            {
+                around = Math.Max(around, Math.Abs(At(k, c) - At(k - 1, c)));
+                around = Math.Max(around, Math.Abs(At(-k, c) - At(-k - 1, c)));
+            }
+            Assert.True(seam <= 2 * around + 1e-4f, $"channel {c}: seam step {seam} against {around} around it");
         }
     }
 

@@ -27,6 +27,11 @@ public sealed record Instrument
     public double FmIndex { get; init; } = 2;
     public double FmIndexEnd { get; init; }
     public double FmDecay { get; init; } = 0.6;
+    /// <summary>
+    /// Above this pitch the FM index shrinks (in proportion to the pitch), so high bells stay sweet
+    /// and their sidebands stay below the Nyquist limit.
+    /// </summary>
+    public double FmKeyScaleHz { get; init; } = 880;
 
     /// <summary>Noise level relative to the tone; with <see cref="NoiseDecay"/> &gt; 0 the noise fades out on its own (a breath or a strike).</summary>
     public float NoiseMix { get; init; }
@@ -54,7 +59,7 @@ public sealed record Instrument
     public double PluckDecay { get; init; } = 1.5;
     public double PluckBrightness { get; init; } = 0.5;
 
-    private const int Control = 8;
+    private const int Control = 16;
 
     /// <summary>Renders one note into a new mono buffer that starts at note-on and ends with the release at zero.</summary>
     public float[] Render(in NoteEvent note, int sampleRate, ulong seed = 0)
@@ -75,9 +80,8 @@ public sealed record Instrument
         double env0 = 0, env1 = 0, f0 = 0, f1 = 0, idx0 = 0, idx1 = 0, nz0 = 0, nz1 = 0;
         ControlAt(0, note, out env1, out f1, out idx1, out nz1);
         float amp = note.Velocity * Gain;
-        for (int i = 0; i < n; i++)
+        for (int i = 0, k = 0; i < n; i++, k = k == Control - 1 ? 0 : k + 1)
         {
-            int k = i % Control;
             if (k == 0)
             {
                 env0 = env1; f0 = f1; idx0 = idx1; nz0 = nz1;
@@ -125,6 +129,7 @@ public sealed record Instrument
         if (Vibrato.IsOn) f *= Vibrato.Ratio(t);
         freq = f;
         fmIndex = FmIndexEnd + (FmIndex - FmIndexEnd) * Math.Exp(-t / Math.Max(FmDecay, 1e-4));
+        if (FmKeyScaleHz > 0 && f > FmKeyScaleHz) fmIndex *= FmKeyScaleHz / f;
         noiseLevel = NoiseDecay > 0 ? Math.Exp(-t / NoiseDecay) : 1;
     }
 

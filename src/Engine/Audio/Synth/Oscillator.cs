@@ -44,7 +44,7 @@ public struct Oscillator
         switch (wave)
         {
             case Wave.Sine:
-                v = (float)Math.Sin(2 * Math.PI * p);
+                v = WaveTable.Sine(p);
                 break;
             case Wave.Triangle:
                 v = (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p);
@@ -62,15 +62,15 @@ public struct Oscillator
                 v = (float)(2 * p - 1 - PolyBlep(p, dt));
                 break;
             case Wave.SoftSquare:
-                v = (float)(Math.Tanh(2.5 * Math.Sin(2 * Math.PI * p)) / Math.Tanh(2.5));
+                v = WaveTable.SoftSquare(p);
                 break;
             case Wave.SoftSaw:
                 v = SoftSaw(p, dt);
                 break;
             case Wave.FmBell:
                 {
-                    double m = Math.Sin(2 * Math.PI * _modPhase);
-                    v = (float)Math.Sin(2 * Math.PI * p + fmIndex * m);
+                    double m = WaveTable.Sine(_modPhase);
+                    v = WaveTable.Sine(p + fmIndex * m * (1 / (2 * Math.PI)));
                     _modPhase += dt * fmRatio;
                     _modPhase -= Math.Floor(_modPhase);
                     break;
@@ -105,8 +105,7 @@ public struct Oscillator
     private static float SoftSaw(double p, double dt)
     {
         // Sum of sin(n x)/n for n = 1..8 below Nyquist, by the Chebyshev recurrence.
-        double x = 2 * Math.PI * p;
-        double s1 = Math.Sin(x), c = 2 * Math.Cos(x);
+        double s1 = WaveTable.Sine(p), c = 2 * WaveTable.Sine(p + 0.25);
         double prev = 0, cur = s1, sum = s1;
         int max = Math.Min(8, (int)(0.45 / Math.Max(dt, 1e-9)));
         for (int n = 2; n <= max; n++)
@@ -117,5 +116,35 @@ public struct Oscillator
             sum += cur / n;
         }
         return (float)(sum * 0.55);
+    }
+}
+
+/// <summary>One-cycle tables read with linear interpolation (error below -120 dB), far quicker than Math.Sin.</summary>
+internal static class WaveTable
+{
+    private const int Size = 4096;
+    private static readonly float[] SineTable = Build(x => Math.Sin(2 * Math.PI * x));
+    private static readonly float[] SoftSquareTable = Build(x => Math.Tanh(2.5 * Math.Sin(2 * Math.PI * x)) / Math.Tanh(2.5));
+
+    private static float[] Build(Func<double, double> f)
+    {
+        var t = new float[Size + 1];
+        for (int i = 0; i <= Size; i++) t[i] = (float)f(i / (double)Size);
+        return t;
+    }
+
+    /// <summary>sin(2π·phase) for any phase (in cycles).</summary>
+    public static float Sine(double phase) => Read(SineTable, phase);
+
+    public static float SoftSquare(double phase) => Read(SoftSquareTable, phase);
+
+    private static float Read(float[] table, double phase)
+    {
+        double x = (phase - Math.Floor(phase)) * Size;
+        int i = (int)x;
+        if (i >= Size) i = Size - 1;
+        float f = (float)(x - i);
+        float a = table[i];
+        return a + (table[i + 1] - a) * f;
     }
 }

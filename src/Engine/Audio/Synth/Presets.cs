@@ -13,18 +13,21 @@ public static class Presets
     {
         Wave = Wave.FmBell, FmRatio = 5, FmIndex = 1.1, FmDecay = 0.12,
         Envelope = Adsr.Percussive(0.002, 1.0, 0.3), HighPass = 120,
+        Filter = FilterMode.LowPass, Cutoff = 6500, Resonance = 0.6,
     };
 
     public static readonly Instrument Glockenspiel = new()
     {
         Wave = Wave.FmBell, FmRatio = 3.5, FmIndex = 1.6, FmDecay = 0.25,
         Envelope = Adsr.Percussive(0.0015, 0.8, 0.25), HighPass = 150,
+        Filter = FilterMode.LowPass, Cutoff = 6500, Resonance = 0.6,
     };
 
     public static readonly Instrument Bell = new()
     {
         Wave = Wave.FmBell, FmRatio = 3.5, FmIndex = 1.4, FmIndexEnd = 0.2, FmDecay = 0.5,
         Envelope = Adsr.Percussive(0.003, 1.4, 0.5), HighPass = 100,
+        Filter = FilterMode.LowPass, Cutoff = 6500, Resonance = 0.6,
     };
 
     public static readonly Instrument Kalimba = new()
@@ -51,6 +54,7 @@ public static class Presets
     public static readonly Instrument Whistle = new()
     {
         Wave = Wave.Sine, NoiseMix = 0.03f, NoiseColor = NoiseColor.Pink,
+        Filter = FilterMode.LowPass, Cutoff = 4500,
         Vibrato = new Vibrato(5.8, 22, 0.08, 0.12),
         Envelope = new Adsr(0.025, 0.15, 0.85, 0.08),
     };
@@ -119,7 +123,7 @@ public static class Presets
     public static readonly Instrument Shaker = new()
     {
         Wave = Wave.None, NoiseMix = 1f,
-        Filter = FilterMode.BandPass, Cutoff = 6000, Resonance = 0.8,
+        Filter = FilterMode.LowPass, Cutoff = 7500, Resonance = 0.7, HighPass = 3000,
         Envelope = Adsr.Percussive(0.012, 0.03, 0.03),
     };
 

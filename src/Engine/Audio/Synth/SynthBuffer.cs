@@ -48,15 +48,37 @@ public sealed class SynthBuffer
         }
         var left = Left;
         var right = Right;
-        for (int i = 0; i < sound.Length; i++)
+        foreach (var (dst, src, len) in Segments(atFrame, sound.Length, n, wrap))
         {
-            int j = atFrame + i;
-            if (wrap) { j %= n; if (j < 0) j += n; }
-            else if (j < 0) continue;
-            else if (j >= n) break;
-            float s = sound[i];
-            left[j] += s * gl;
-            if (right is not null) right[j] += s * gr;
+            var s = sound.Slice(src, len);
+            var l = left.AsSpan(dst, len);
+            for (int i = 0; i < len; i++) l[i] += s[i] * gl;
+            if (right is not null)
+            {
+                var r = right.AsSpan(dst, len);
+                for (int i = 0; i < len; i++) r[i] += s[i] * gr;
+            }
+        }
+    }
+
+    /// <summary>The contiguous runs (target start, source start, length) of a sound placed at <paramref name="at"/>.</summary>
+    private static IEnumerable<(int Dst, int Src, int Len)> Segments(int at, int length, int frames, bool wrap)
+    {
+        if (frames == 0 || length == 0) yield break;
+        if (!wrap)
+        {
+            int src = Math.Max(0, -at), dst = Math.Max(0, at);
+            int len = Math.Min(length - src, frames - dst);
+            if (len > 0) yield return (dst, src, len);
+            yield break;
+        }
+        int pos = ((at % frames) + frames) % frames, done = 0;
+        while (done < length)
+        {
+            int len = Math.Min(length - done, frames - pos);
+            yield return (pos, done, len);
+            done += len;
+            pos = 0;
         }
     }
 
@@ -88,15 +110,11 @@ public sealed class SynthBuffer
 
     private static void MixChannel(float[] dst, float[] src, int at, float gain, bool wrap)
     {
-        int n = dst.Length;
-        if (n == 0) return;
-        for (int i = 0; i < src.Length; i++)
+        foreach (var (d, s, len) in Segments(at, src.Length, dst.Length, wrap))
         {
-            int j = at + i;
-            if (wrap) { j %= n; if (j < 0) j += n; }
-            else if (j < 0) continue;
-            else if (j >= n) break;
-            dst[j] += src[i] * gain;
+            var a = dst.AsSpan(d, len);
+            var b = src.AsSpan(s, len);
+            for (int i = 0; i < len; i++) a[i] += b[i] * gain;
         }
     }
 

@@ -19,8 +19,8 @@ public static partial class ClipLibrary
 
     private static readonly Instrument Shutter = new()
     {
-        Wave = Wave.None, NoiseMix = 1f, Filter = FilterMode.BandPass, Cutoff = 2800, Resonance = 1.3,
-        Envelope = Adsr.Percussive(0.0006, 0.02, 0.012),
+        Wave = Wave.None, NoiseMix = 1.6f, NoiseColor = NoiseColor.Pink, Filter = FilterMode.BandPass, Cutoff = 2400, Resonance = 1.4,
+        Envelope = Adsr.Percussive(0.001, 0.02, 0.012),
     };
 
     private static readonly Instrument Puff = new()
@@ -348,7 +348,7 @@ public static partial class ClipLibrary
             foreach (double beat in new double[] { 1, 3, 5, 7 }) seq.Chord(Presets.Ukulele, beat, 0.5, beat < 4 ? "C4 E4 G4" : beat < 6 ? "F4 A4 C5" : "E4 G4 C5", 0.35f, -0.35f, 0.01);
             for (int i = 0; i < 8; i++) seq.Note(Presets.Shaker, i, 0.1, 60, i % 2 == 0 ? 0.2f : 0.12f, 0.4f);
             seq.Note(Presets.Kick, 0, 0.1, 50, 0.5f).Note(Presets.Kick, 4, 0.1, 50, 0.5f);
-            var b = seq.Render(SampleRate, 2);
+            var b = WithTail(seq.Render(SampleRate, 2), 0.8);
             Effects.Echo(b, seq.Seconds(0.75), 0.22f, 0.15f, 3500, spread: 0.03);
             return b;
         });

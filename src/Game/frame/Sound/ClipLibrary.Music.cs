@@ -164,7 +164,7 @@ public static partial class ClipLibrary
         seq.Line(Presets.Glockenspiel, 0.5, "G5:0.5 C6 E6 G6:2", 0.7f, 0.2f);
         seq.Line(Presets.Marimba, 0.5, "E5:0.5 G5 C6 E6:2", 0.6f, -0.2f);
         seq.Chord(Presets.Bell, 2, 1, "C6 E6 G6", 0.35f);
-        var b = seq.Render(SampleRate, 2);
+        var b = WithTail(seq.Render(SampleRate, 2), 0.6);
         Effects.Echo(b, seq.Seconds(0.5), 0.25f, 0.18f, 4000, spread: 0.02);
         return b;
     }
@@ -174,7 +174,7 @@ public static partial class ClipLibrary
         var seq = new Sequence(150) { Seed = Seed("ToyStickerCollecttMusic") };
         for (int i = 0; i < 8; i++) seq.Note(Presets.Harp, i * 0.25, 1.5, new[] { 67, 72, 76, 79, 84, 88, 91, 96 }[i], 0.45f, -0.4f + i * 0.1f);
         seq.Line(Presets.MusicBox, 2, "E6:0.5 G6 C7:2", 0.6f, 0.1f);
-        var b = seq.Render(SampleRate, 2);
+        var b = WithTail(seq.Render(SampleRate, 2), 0.5);
         Sparkles(b, 0.4, 1.2, 8, Seed("ToyStickerCollecttMusic"), 0.3f, stereo: true);
         return b;
     }
@@ -187,7 +187,7 @@ public static partial class ClipLibrary
         seq.Line(Presets.PluckBass, 0, "C3:1 F2:1 C3:2", 0.6f);
         seq.Note(Presets.Kick, 0, 0.1, 52, 0.5f).Note(Presets.Kick, 2, 0.1, 52, 0.55f).Note(Presets.Snare, 1, 0.1, 190, 0.25f);
         seq.Chord(Presets.Glockenspiel, 2, 1, "C6 E6 G6", 0.3f, 0.3f);
-        var b = seq.Render(SampleRate, 2);
+        var b = WithTail(seq.Render(SampleRate, 2), 0.6);
         Effects.Echo(b, seq.Seconds(0.75), 0.2f, 0.15f, 3500, spread: 0.02);
         return b;
     }
@@ -203,8 +203,7 @@ public static partial class ClipLibrary
         seq.Line(Presets.Bass, 0, "C3:1 r:1 G2:1 C3:2", 0.6f);
         for (int i = 0; i < 8; i++) seq.Note(Presets.Snare, 2 + i * 0.125, 0.05, 190, 0.1f + i * 0.025f);
         seq.Note(Presets.Kick, 0, 0.1, 52, 0.55f).Note(Presets.Kick, 3, 0.1, 52, 0.65f);
-        var b = seq.Render(SampleRate, 2);
-        b.Resize(b.Frames + SampleRate / 2);
+        var b = WithTail(seq.Render(SampleRate, 2), 0.8);
         Whoosh(b, seq.Seconds(3), 1.2, 7000, 5000, 0.06f, Seed("LevelCompleted"), 0.7);
         Sparkles(b, seq.Seconds(3) + 0.1, 1.0, 6, Seed("LevelCompleted") + 1, 0.25f, stereo: true);
         Effects.Echo(b, seq.Seconds(0.5), 0.2f, 0.15f, 3500, spread: 0.03);

@@ -171,8 +171,7 @@ public static partial class ClipLibrary
                 break;
             case "Underwater":
                 seq.Line(Presets.Marimba with { Filter = FilterMode.LowPass, Cutoff = 2000 }, 0.5, "E5:0.5 G5 B5 E6:1.5", 0.7f);
-                b = seq.Render(SampleRate, 2);
-                b.Resize(b.Frames + SampleRate / 2);
+                b = WithTail(seq.Render(SampleRate, 2), 0.5);
                 var rnd = new Noise(seed);
                 for (int i = 0; i < 7; i++)
                 {
@@ -185,15 +184,13 @@ public static partial class ClipLibrary
                 var lead = Presets.SoftLead with { Envelope = new Adsr(0.005, 0.15, 0.35, 0.1), CutoffEnvelope = 2.5 };
                 seq.Line(lead, 0, "A4:0.5 C5 E5 A5 G5:0.5 E5 A5:1.5", 0.7f, 0.1f);
                 seq.Line(Presets.Bass, 0, "A2:2 E2:1 A2:1", 0.6f);
-                b = seq.Render(SampleRate, 2);
-                b.Resize(b.Frames + SampleRate / 2);
+                b = WithTail(seq.Render(SampleRate, 2), 0.6);
                 Effects.Echo(b, seq.Seconds(0.5), 0.35f, 0.3f, 3000, spread: 0.05);
                 break;
             case "Garden":
                 seq.Line(Presets.Ocarina, 0, "G5:0.5 A5 B5 D6:1.5", 0.7f, 0.1f);
                 seq.Line(Presets.Ukulele, 0, "G3+B3+D4:1 r:0.5 G3+B3+D4:1", 0.4f, -0.3f);
-                b = seq.Render(SampleRate, 2);
-                b.Resize(b.Frames + SampleRate / 4);
+                b = WithTail(seq.Render(SampleRate, 2), 0.25);
                 var chirp = new Instrument { Wave = Wave.Sine, Envelope = Adsr.Percussive(0.003, 0.05, 0.03), HighPass = 300 };
                 foreach (double t in new[] { 0.9, 1.0, 1.15 }) Tone(b, chirp, t, 0.04, 3200, 0.3f, 2300, 0.035, 0.6f);
                 break;
@@ -204,7 +201,7 @@ public static partial class ClipLibrary
                     seq.Note(Presets.Harp, i * 0.2, 1.5, up[i], 0.45f, -0.5f + i * 0.1f);
                 }
                 seq.Chord(Presets.Bell, 2.2, 0.5, "C6 E6 G6", 0.4f);
-                b = seq.Render(SampleRate, 2);
+                b = WithTail(seq.Render(SampleRate, 2), 0.3);
                 Sparkles(b, 0.8, 0.8, 6, seed, 0.3f, stereo: true);
                 break;
         }

@@ -65,7 +65,6 @@ public static partial class ClipLibrary
         var rnd = new Noise(seed);
         var syllables = new List<Syllable> { Syllable.Pause(0.05) };
         double time = 0.05;
-        int phrase = 0;
         while (time < talker.Seconds - 0.6)
         {
             int count = rnd.Range(talker.PhraseMin, talker.PhraseMax + 1);
@@ -90,7 +89,6 @@ public static partial class ClipLibrary
             double pause = rnd.Range(0.22, 0.4);
             syllables.Add(Syllable.Pause(pause));
             time += pause;
-            phrase++;
         }
         var voice = FormantVoice.Render(syllables, talker.Voice, SampleRate, seed);
         var b = Mono(voice.Length / (double)SampleRate);

@@ -147,10 +147,17 @@ public static partial class ClipLibrary
         return Math.Clamp(reference + crest, MinPeakDb + 0.05, MaxPeakDb - 0.05);
     }
 
-    // ----- helpers shared by the clip recipes -------------------------------------------------
+    // ----- building blocks shared by the clip recipes -----------------------------------------
 
     private static SynthBuffer Mono(double seconds) => SynthBuffer.OfSeconds(seconds, SampleRate, 1);
     private static SynthBuffer Stereo(double seconds) => SynthBuffer.OfSeconds(seconds, SampleRate, 2);
+
+    /// <summary>Room after the last note for echoes and late sparkles to ring out.</summary>
+    private static SynthBuffer WithTail(SynthBuffer b, double seconds)
+    {
+        b.Resize(b.Frames + (int)(seconds * SampleRate));
+        return b;
+    }
 
     private static ulong Seed(string name) => Noise.Hash(name, 0x70F1);
 
