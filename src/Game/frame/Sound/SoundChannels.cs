@@ -48,10 +48,12 @@ public static class SoundChannels
 
     /// <summary>
     /// Renders the library's clips on a background thread, the home music first, so that the first
-    /// use of a clip on the main thread finds it ready instead of synthesising it there.
+    /// use of a clip on the main thread finds it ready instead of synthesising it there. Headless
+    /// runs make each clip when it is first used.
     /// </summary>
     internal static void WarmUpLibrary()
     {
+        if (Application.platform == RuntimePlatform.Headless) return;
         if (Interlocked.Exchange(ref s_warmUpStarted, 1) == 1) return;
         var log = World.Current.Log;
         var thread = new Thread(() =>
