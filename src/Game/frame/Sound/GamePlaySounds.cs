@@ -215,7 +215,7 @@ public sealed class GamePlaySounds : Singleton<GamePlaySounds>
         indexHappy++;
     }
 
-    // ----- helpers ----------------------------------------------------------------------------
+    // ----- rotation and package look-up --------------------------------------------------------
 
     private static AudioClip? Live(AudioClip? clip) => clip ? clip : null;
 
