@@ -158,13 +158,13 @@ public sealed class EventSystem : UIBehaviour
         p.pointerCurrentRaycast = hit;
         var over = hit.gameObject;
 
+        // Hover first (a mouse is over a control before it presses it); a touch only hovers while it is down.
+        if (!input.IsTouch || input.PointerDown || input.PointerHeld && !input.PointerUp) HandlePointerExitAndEnter(p, over);
+        if (!isActiveAndEnabled) return;
         if (input.PointerDown) Press(p, over);
         if (!isActiveAndEnabled) return;
         if (input.PointerUp) Release(p, over, input.IsTouch);
         if (!isActiveAndEnabled) return;
-
-        // Hover: a touch only hovers while it is down.
-        if (!input.IsTouch || input.PointerHeld && !input.PointerUp) HandlePointerExitAndEnter(p, over);
 
         if (input.PointerHeld && !input.PointerUp) ProcessDrag(p);
 
@@ -187,8 +187,6 @@ public sealed class EventSystem : UIBehaviour
         // A press elsewhere drops the selection unless the object pressed selects itself.
         var selectHandler = ExecuteEvents.GetEventHandler<ISelectHandler>(over);
         if (selectHandler != currentSelectedGameObject) SetSelectedGameObject(null, p);
-
-        if (Ui.Input.IsTouch && p.pointerEnter != over) HandlePointerExitAndEnter(p, over);
 
         var newPressed = ExecuteEvents.ExecuteHierarchy(over, p, ExecuteEvents.pointerDownHandler)
             ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
