@@ -331,11 +331,12 @@ public sealed class EventSystem : UIBehaviour
         if (used) return;
         var target = currentSelectedGameObject;
         if (target is null) return;
+        bool submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Space);
+        bool cancel = input.GetKeyDown(KeyCode.Escape);
+        if (!submit && !cancel) return;
         var data = new BaseEventData(this);
-        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Space))
-            ExecuteEvents.Execute(target, data, ExecuteEvents.submitHandler);
-        if (input.GetKeyDown(KeyCode.Escape))
-            ExecuteEvents.Execute(currentSelectedGameObject, data, ExecuteEvents.cancelHandler);
+        if (submit) ExecuteEvents.Execute(target, data, ExecuteEvents.submitHandler);
+        if (cancel) ExecuteEvents.Execute(currentSelectedGameObject, data, ExecuteEvents.cancelHandler);
     }
 
     private static KeyCode KeyOf(MoveDirection d) => d switch
