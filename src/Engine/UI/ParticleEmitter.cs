@@ -266,7 +266,7 @@ public sealed class ParticleEmitter : Graphic
             Array.Clear(_burstDone);
         }
         _rateAccumulator += rateOverTime * MathF.Max(0, b - a);
-        while (_rateAccumulator >= 1f) { _rateAccumulator -= 1f; Spawn(); }
+        while (_rateAccumulator >= 1f - 1e-4f) { _rateAccumulator -= 1f; Spawn(); }
         if (_burstDone.Length != bursts.Count) _burstDone = new int[bursts.Count];
         for (int i = 0; i < bursts.Count; i++)
         {
