@@ -4,11 +4,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Contains("--help") || args.Contains("-h"))
+        var (options, error) = DesktopOptions.Parse(args);
+        if (options is null)
         {
-            Console.WriteLine("toy phone");
+            Console.Error.WriteLine($"ToyPhone.Desktop: {error}");
+            Console.Error.WriteLine("Try 'ToyPhone.Desktop --help' for the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(DesktopOptions.HelpText);
             return 0;
         }
-        return 0;
+        return new DesktopHost(options, new DemoContent()).Run();
     }
 }

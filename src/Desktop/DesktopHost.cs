@@ -1,0 +1,249 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using ToyPhone.Desktop.Input;
+using ToyPhone.Desktop.Rendering;
+using ToyPhone.Engine;
+using ToyPhone.Engine.Rendering;
+
+namespace ToyPhone.Desktop;
+
+/// <summary>
+/// The window and its loop: input in, one world frame, the content's draw list out to the GPU,
+/// at the application's frame rate until the window closes or the application quits.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const string Title = "Toy Phone";
+    public const string LogFileName = "toyphone.log";
+    private const int PhoneWidth = 450, PhoneHeight = 800;
+
+    private readonly DesktopOptions _options;
+    private readonly IAppContent _content;
+    private volatile bool _interrupted;
+
+    public DesktopHost(DesktopOptions options, IAppContent content)
+    {
+        _options = options;
+        _content = content;
+    }
+
+    /// <summary>Runs until the end; the process exit code.</summary>
+    public int Run()
+    {
+        var clock = new StopwatchClock();
+        var world = new World(clock, FullPath(_options.DataDir), FullPath(_options.CacheDir), null);
+        World.Current = world;
+        var log = world.Log;
+        log.OpenFile(Path.Combine(world.App.TemporaryCachePath, LogFileName));
+        log.Write(LogLevel.Info, $"Desktop: start, version {world.App.Version}, data in {world.App.PersistentDataPath}");
+
+        Console.CancelKeyPress += OnCancelKey;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
+        try
+        {
+            if (DisplayCheck.Problem() is { } problem)
+            {
+                log.Write(LogLevel.Error, $"Desktop: no window: {problem}");
+                Console.Error.WriteLine($"ToyPhone.Desktop: no window can be opened: {problem}");
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(world.App.IsDebugBuild ? TraceLogLevel.Info : TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            var (w, h) = _options.Size ?? (PhoneWidth, PhoneHeight);
+            Raylib.InitWindow(w, h, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                log.Write(LogLevel.Error, "Desktop: no window could be opened");
+                Console.Error.WriteLine("ToyPhone.Desktop: no window could be opened");
+                return 1;
+            }
+            try
+            {
+                return Loop(world, clock);
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
+        }
+        catch (Exception e)
+        {
+            log.Write(LogLevel.Error, $"Desktop: fatal: {e}");
+            Console.Error.WriteLine($"ToyPhone.Desktop: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancelKey;
+            log.Write(LogLevel.Info, "Desktop: end");
+            log.Close();
+        }
+    }
+
+    private void OnCancelKey(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        _interrupted = true;
+    }
+
+    private int Loop(World world, StopwatchClock clock)
+    {
+        var log = world.Log;
+        var screen = world.Service(static _ => new ScreenInfo());
+        var input = world.Service(static _ => new InputState());
+
+        // The start-up details (GL driver, display) stay in debug output; per-texture lines do not.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the device back key, not "close"
+        Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+        if (_options.Size is null) FitPhoneWindow();
+        screen.FullScreen = _options.FullScreen;
+        bool fullScreenApplied = false;
+
+        var scale = Raylib.GetWindowScaleDPI();
+        log.Write(LogLevel.Info, $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, framebuffer "
+            + $"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, scale {scale.X:0.##}, GL {Rlgl.GetVersion()}");
+
+        using var audio = _options.Mute ? null : AudioOutput.Open(world);
+        if (_options.Mute) log.Write(LogLevel.Info, "Audio: muted");
+
+        using var renderer = new GpuRenderer(new TextureCache(new GlTextures(log)));
+        var drawList = new DrawList();
+        var windowInput = new WindowInput();
+        _content.Setup(world);
+
+        int exitCode = 0;
+        int fps = 0;
+        bool paused = false;
+        bool shotTaken = false;
+        double started = clock.Now;
+        var stats = new FrameStats();
+        int fbW = 0, fbH = 0;
+
+        void Draw()
+        {
+            drawList.Clear(fbW, fbH, Engine.Color.black);
+            _content.BuildDrawList(drawList);
+            if (fbW > 0 && fbH > 0) renderer.Render(drawList, fbW, fbH);
+        }
+
+        while (true)
+        {
+            if (_interrupted || Raylib.WindowShouldClose()) world.App.Quit();
+            if (world.App.QuitRequested) break;
+            long frameStart = Stopwatch.GetTimestamp();
+
+            // Window state: full screen, focus, size.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) screen.FullScreen = !screen.FullScreen;
+            if (screen.FullScreen != fullScreenApplied)
+            {
+                fullScreenApplied = screen.FullScreen;
+                if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != fullScreenApplied) Raylib.ToggleBorderlessWindowed();
+            }
+            bool nowPaused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+            if (nowPaused != paused)
+            {
+                paused = nowPaused;
+                if (paused) windowInput.ReleaseAll(input);
+                log.Write(LogLevel.Info, paused ? "Desktop: paused" : "Desktop: resumed");
+                world.BroadcastPause(paused);
+            }
+            int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+            if (rw > 0 && rh > 0)
+            {
+                fbW = rw;
+                fbH = rh;
+                screen.Width = rw;
+                screen.Height = rh;
+            }
+            screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+
+            windowInput.Poll(input);
+
+            int target = world.App.TargetFrameRate > 0 ? world.App.TargetFrameRate : 60;
+            if (target != fps) { fps = target; Raylib.SetTargetFPS(fps); }
+
+            Raylib.BeginDrawing();
+            world.Frame(Draw);
+
+            if (_options.ScreenshotPath is { } shotPath && !shotTaken && clock.Now - started >= _options.ScreenshotAfter)
+            {
+                shotTaken = true;
+                exitCode = SaveScreenshot(log, shotPath, fbW, fbH);
+                world.App.Quit();
+            }
+            stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            Raylib.EndDrawing();
+        }
+
+        log.Write(LogLevel.Info, $"Desktop: {stats}");
+        return exitCode;
+    }
+
+    private static int SaveScreenshot(LogSink log, string path, int width, int height)
+    {
+        try
+        {
+            Screenshot.Save(path, width, height);
+            log.Write(LogLevel.Info, $"Screenshot: {width}x{height} saved to {path}");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            log.Write(LogLevel.Error, $"Screenshot: {path} could not be saved: {e.Message}");
+            Console.Error.WriteLine($"ToyPhone.Desktop: the screenshot {path} could not be saved: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>Shrinks the phone-shaped window when the screen is too small for it, keeping its shape.</summary>
+    private static void FitPhoneWindow()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var scale = Raylib.GetWindowScaleDPI();
+        // Monitor modes count pixels except on macOS, where window and mode sizes are both in points.
+        float sx = OperatingSystem.IsMacOS() ? 1f : Math.Max(scale.X, 0.01f);
+        float sy = OperatingSystem.IsMacOS() ? 1f : Math.Max(scale.Y, 0.01f);
+        float mw = Raylib.GetMonitorWidth(monitor) / sx, mh = Raylib.GetMonitorHeight(monitor) / sy;
+        if (mw <= 0 || mh <= 0) return;
+        float k = MathF.Min(0.9f * mh / PhoneHeight, 0.9f * mw / PhoneWidth);
+        if (k >= 1f) return;
+        int h = Math.Max(DesktopOptions.MinHeight, (int)(PhoneHeight * k));
+        int w = Math.Max(DesktopOptions.MinWidth, (int)(h * PhoneWidth / (float)PhoneHeight));
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)(origin.X + (mw - w) / 2), (int)(origin.Y + (mh - h) / 2));
+        // The new framebuffer size arrives with the window system's answer; wait for it (briefly)
+        // so that the first frame is drawn at the size the window will have.
+        for (int i = 0; i < 50; i++)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.IsWindowResized()) break;
+            Raylib.WaitTime(0.01);
+        }
+    }
+
+    private static string? FullPath(string? path) => path is null ? null : Path.GetFullPath(path);
+
+    /// <summary>Main-thread time per frame: input, the world's frame and the GPU submission (not the wait for the next frame).</summary>
+    private sealed class FrameStats
+    {
+        private readonly List<double> _ms = new();
+        private int _count;
+
+        public void Add(double ms)
+        {
+            _count++;
+            if (_ms.Count < 100_000) _ms.Add(ms);
+        }
+
+        public override string ToString()
+        {
+            if (_ms.Count == 0) return "no frames";
+            var sorted = _ms.OrderBy(x => x).ToArray();
+            double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+            return $"{_count} frames, frame work median {P(0.5):0.00} ms, 95% {P(0.95):0.00} ms, max {sorted[^1]:0.00} ms";
+        }
+    }
+}

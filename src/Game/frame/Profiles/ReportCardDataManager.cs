@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Globalization;
+using ToyPhone.Engine;
+
+namespace ToyPhone.Game;
+
+/// <summary>
+/// The active child's learning log in "&lt;name&gt;_Report.xml". The report in memory always belongs
+/// to the file it was loaded from: a child switch loads the new child's report at once, and a
+/// write first makes sure the report in memory is the active child's.
+/// </summary>
+public sealed class ReportCardDataManager : Singleton<ReportCardDataManager>
+{
+    public const int MaxEntries = 500;
+    private const string ReportSuffix = "_Report.xml";
+
+    public ReportData? objReportData;
+
+    /// <summary>The report file <see cref="objReportData"/> was loaded from (and is saved to).</summary>
+    private string? _loadedFile;
+
+    internal string? LoadedFile => _loadedFile;
+
+    protected override void OnEnable() => MultiUserController.onCurrentChildChange += onCurrentChildChange;
+
+    protected override void OnDisable() => MultiUserController.onCurrentChildChange -= onCurrentChildChange;
+
+    protected override void Start() => StartCoroutine(nameof(ParseDataFiles));
+
+    /// <summary>Loads the active child's report half a second from now.</summary>
+    public IEnumerator ParseDataFiles()
+    {
+        yield return new WaitForSeconds(0.5f);
+        LoadCurrent();
+    }
+
+    /// <summary>A child switch: the new child's report replaces the old one at once.</summary>
+    public void onCurrentChildChange() => LoadCurrent();
+
+    private static string CurrentFile => MultiUserController.currentUser_XML_Name_Report;
+
+    private static string FullPath(string fileName) => Path.Combine(Constants.PersistentDataPath, fileName);
+
+    private void LoadCurrent()
+    {
+        var file = CurrentFile;
+        ReportData? loaded = null;
+        if (XMLParser.fileExists(file, XMLParser.FileLocation.PersistantResource))
+        {
+            var doc = XMLParser.ParseXML(file, XMLParser.FileLocation.PersistantResource, true, "None");
+            if (doc is null)
+            {
+                Debug.Log("xdoc_Temp NULL");
+            }
+            else
+            {
+                // The decrypted text is the child's data: only debug builds write it out.
+                if (Application.isDebugBuild) Debug.Log(RecordXml.ToText(doc));
+                try
+                {
+                    loaded = XMLParser.xmlToClass<ReportData>(doc);
+                }
+                catch (InvalidOperationException)
+                {
+                    StorageFiles.SetAside(FullPath(file), "not a ReportData record");
+                }
+            }
+        }
+        objReportData = loaded ?? new ReportData();
+        objReportData.lstRootMode ??= new();
+        _loadedFile = file;
+        if (loaded is null) SaveReportDataDataXML();
+    }
+
+    /// <summary>Appends an entry for the active child and saves; the oldest entries go beyond 500.</summary>
+    public void OnWriteReportData(string Equation, string ModeName, int Retry, List<List<System.Numerics.Vector2>>? letterListHW)
+    {
+        if (objReportData is null || _loadedFile != CurrentFile) LoadCurrent();
+        var list = objReportData!.lstRootMode;
+        list.Add(new Report
+        {
+            ModeName = ModeName,
+            Equation = Equation,
+            Retry = Retry,
+            timestamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture),
+        });
+        if (list.Count > MaxEntries) list.RemoveRange(0, list.Count - MaxEntries);
+        SaveReportDataDataXML();
+    }
+
+    /// <summary>Writes the report to the file it belongs to.</summary>
+    public void SaveReportDataDataXML()
+    {
+        if (objReportData is null) return;
+        var file = _loadedFile ?? CurrentFile;
+        _loadedFile = file;
+        try
+        {
+            objReportData.SaveClass(FullPath(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Report: could not save {file}: {e.Message}");
+        }
+    }
+
+    /// <summary>Moves a renamed child's report to the new name and reloads.</summary>
+    public void OnEditUserDetails(string newXmlName, string oldXmlName)
+    {
+        var oldFile = oldXmlName + ReportSuffix;
+        var newFile = newXmlName + ReportSuffix;
+        var record = _loadedFile == oldFile && objReportData is not null
+            ? objReportData
+            : XMLParser.LoadClass<ReportData>(oldFile);
+        if (record is not null)
+        {
+            try
+            {
+                record.SaveClass(FullPath(newFile));
+                if (StorageFiles.AreDifferentFiles(FullPath(oldFile), FullPath(newFile)))
+                    XMLParser.deleteFile(oldFile, XMLParser.FileLocation.PersistantResource);
+                if (_loadedFile == oldFile) _loadedFile = newFile;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"Report: could not move {oldFile}: {e.Message}");
+            }
+        }
+        if (isActiveAndEnabled) StartCoroutine(nameof(ParseDataFiles));
+    }
+
+    /// <summary>Deletes a child's report file (nothing when it is missing).</summary>
+    public void OnDeleteXml(string StudentName)
+    {
+        var file = StudentName + ReportSuffix;
+        XMLParser.deleteFile(file, XMLParser.FileLocation.PersistantResource);
+        if (_loadedFile == file)
+        {
+            // The deleted child's entries must not be written back under any name.
+            objReportData = null;
+            _loadedFile = null;
+        }
+    }
+}
