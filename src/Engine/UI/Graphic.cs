@@ -158,14 +158,14 @@ internal sealed class DrawingRasterizer : IUiRasterizer
 }
 
 /// <summary>
-/// A sprite texture kept by a graphic at the pixel size it is shown. While the size changes
-/// (a scale animation) the texture is kept as long as it stays within 15 % of the shown size;
-/// once the size holds still for a frame it is fetched again at the exact size.
+/// Chooses the pixel size a graphic asks its sprite for. While the shown size changes (a scale
+/// animation) the size last asked for is kept as long as it stays within 15 % of the shown one;
+/// once the size holds still for a frame it is asked for exactly. The texture is asked for every
+/// frame it is drawn (a cache lookup in the drawing layer, which keeps textures in use alive).
 /// </summary>
 internal sealed class SpriteTextureSlot
 {
     private Sprite? _sprite;
-    private Texture? _texture;
     private int _w, _h, _shownW, _shownH;
     private bool _failed;
 
@@ -175,30 +175,29 @@ internal sealed class SpriteTextureSlot
         int w = Math.Clamp((int)MathF.Round(pixelWidth), 1, 4096);
         int h = Math.Clamp((int)MathF.Round(pixelHeight), 1, 4096);
         bool sameSprite = ReferenceEquals(_sprite, sprite);
-        if (sameSprite && (_failed || _texture is { IsAlive: true }))
+        if (sameSprite && (w != _w || h != _h))
         {
-            if (w == _w && h == _h) { _shownW = w; _shownH = h; return _texture; }
             bool settling = w != _shownW || h != _shownH;
             _shownW = w; _shownH = h;
-            if (settling && Near(w, _w) && Near(h, _h)) return _texture;
+            if (settling && Near(w, _w) && Near(h, _h)) { w = _w; h = _h; }
         }
+        else { _shownW = w; _shownH = h; }
+        if (sameSprite && _failed && w == _w && h == _h) return null;
         bool wasFailed = sameSprite && _failed;
-        _sprite = sprite; _w = w; _h = h; _shownW = w; _shownH = h;
+        _sprite = sprite; _w = w; _h = h;
         try
         {
-            _texture = raster.SpriteTexture(sprite, w, h);
+            var t = raster.SpriteTexture(sprite, w, h);
             _failed = false;
+            return t.IsAlive ? t : null;
         }
         catch (Exception e)
         {
             if (!wasFailed) log.Write(LogLevel.Error, $"Sprite '{sprite.name}' could not be drawn at {w}x{h}: {e.Message}");
-            _texture = null;
             _failed = true;
+            return null;
         }
-        return _texture;
     }
 
     private static bool Near(int a, int b) => a <= b * 1.15f && b <= a * 1.15f;
-
-    public void Reset() { _sprite = null; _texture = null; _failed = false; }
 }

@@ -155,10 +155,13 @@ public class Text : Graphic, ILayoutElement
             MathF.Round(r.width * use), MathF.Round(r.height * use), m_HorizontalOverflow, m_VerticalOverflow,
             m_LineSpacing, m_BestFit, m_MinSize * use, m_MaxSize * use, outlineColor, outlineWidth, m_Direction, m_Language, m_FontStyle);
 
-        if (!_hasRequest || !req.Equals(_lastRequest))
+        // Asked every frame: the drawing layer's cache answers with a lookup and keeps the picture alive while it is used.
+        bool same = _hasRequest && req.Equals(_lastRequest);
+        if (!same) _renderedScale = use;
+        if (!(same && _renderFailed))
         {
-            bool wasFailed = _renderFailed;
-            _lastRequest = req; _hasRequest = true; _renderedScale = use;
+            bool wasFailed = same && _renderFailed;
+            _lastRequest = req; _hasRequest = true;
             try
             {
                 _rendered = p.Raster.RenderText(req);

@@ -6,27 +6,35 @@ using ToyPhone.Engine.UI;
 
 namespace ToyPhone.Engine.Tests.UI;
 
-/// <summary>Stands in for the drawing layer: hands out textures of the asked size and counts the work.</summary>
+/// <summary>Stands in for the drawing layer: a cache of textures of the asked size that records what it had to make.</summary>
 internal sealed class FakeRaster : IUiRasterizer
 {
+    /// <summary>Sprite textures made (cache misses).</summary>
     public readonly List<(string Sprite, int W, int H)> SpriteRequests = new();
+    /// <summary>Texts drawn (cache misses).</summary>
     public readonly List<TextRequest> TextRenders = new();
+    public int TextLookups;
     private readonly Dictionary<(Sprite, int, int), Texture> _sprites = new();
+    private readonly Dictionary<TextRequest, RenderedText> _texts = new();
 
     public Texture SpriteTexture(Sprite sprite, int pixelWidth, int pixelHeight)
     {
-        SpriteRequests.Add((sprite.name, pixelWidth, pixelHeight));
         if (sprite.RasterTexture is { } t) return t;
         if (!_sprites.TryGetValue((sprite, pixelWidth, pixelHeight), out var tex))
+        {
+            SpriteRequests.Add((sprite.name, pixelWidth, pixelHeight));
             _sprites[(sprite, pixelWidth, pixelHeight)] = tex = new Texture2D(pixelWidth, pixelHeight);
+        }
         return tex;
     }
 
     public RenderedText RenderText(in TextRequest request)
     {
+        TextLookups++;
+        if (_texts.TryGetValue(request, out var hit)) return hit;
         TextRenders.Add(request);
         var size = new Vector2(request.BoxWidth, request.BoxHeight);
-        return new RenderedText
+        return _texts[request] = new RenderedText
         {
             Texture = new Texture2D((int)request.BoxWidth, (int)request.BoxHeight),
             Size = size, PreferredSize = MeasureText(request), UsedFontSize = request.FontSize, LineCount = 1,
