@@ -32,6 +32,25 @@ public class CanvasRendererTests
         Assert.Equal((640, H), (list.Width, list.Height));
     }
 
+    [Fact]
+    public void An_outlined_image_draws_four_offset_copies_in_the_effect_colour_first()
+    {
+        using var ui = new UiHarness();
+        var img = UiHarness.Image("img", ui.Root, 100, 100, 50, 50, new Color(1, 1, 1, 0.5f));
+        var o = img.gameObject.AddComponent<Outline>();
+        o.effectColor = Color.black;
+        o.effectDistance = new Vector2(2, -3);
+        var v = ui.Draw().Vertices;
+        Assert.Equal(20, v.Count);
+        var copies = Enumerable.Range(0, 4).Select(i => v[i * 4]).ToArray();
+        Assert.All(copies, c => Assert.Equal(new Color(0, 0, 0, 0.5f), c.Color));
+        var offsets = copies.Select(c => c.Position - v[16].Position).OrderBy(d => d.X).ThenBy(d => d.Y).ToArray();
+        Assert.Equal(new Vector2[] { new(-2, -3), new(-2, 3), new(2, -3), new(2, 3) }, offsets);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), v[16].Color);
+        o.enabled = false;
+        Assert.Equal(4, ui.Draw().Vertices.Count);
+    }
+
     [Theory]
     [InlineData(true, 9)]
     [InlineData(false, 8)]
