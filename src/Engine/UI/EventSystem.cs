@@ -20,6 +20,7 @@ public sealed class EventSystem : UIBehaviour
     private readonly PointerEventData _pointer;
     private readonly List<RaycastResult> _hits = new();
     private bool _firstSelectionDone;
+    private bool _releasing;
     private Vector2 _lastPosition;
     private bool _hasLastPosition;
 
@@ -115,7 +116,8 @@ public sealed class EventSystem : UIBehaviour
 
     private void ReleasePointer()
     {
-        if (_pointer.pointerPress is not null) ExecuteEvents.Execute(_pointer.pointerPress, _pointer, ExecuteEvents.pointerUpHandler);
+        // A release being handled has already sent its up event.
+        if (_pointer.pointerPress is not null && !_releasing) ExecuteEvents.Execute(_pointer.pointerPress, _pointer, ExecuteEvents.pointerUpHandler);
         if (_pointer.pointerDrag is not null && _pointer.dragging) ExecuteEvents.Execute(_pointer.pointerDrag, _pointer, ExecuteEvents.endDragHandler);
         _pointer.eligibleForClick = false;
         _pointer.pointerPress = null;
@@ -206,6 +208,13 @@ public sealed class EventSystem : UIBehaviour
 
     private void Release(PointerEventData p, GameObject? over, bool touch)
     {
+        _releasing = true;
+        try { ReleaseCore(p, over, touch); }
+        finally { _releasing = false; }
+    }
+
+    private void ReleaseCore(PointerEventData p, GameObject? over, bool touch)
+    {
         ExecuteEvents.Execute(p.pointerPress, p, ExecuteEvents.pointerUpHandler);
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         if (p.pointerPress is not null && p.pointerPress == clickHandler && p.eligibleForClick)
@@ -214,6 +223,12 @@ public sealed class EventSystem : UIBehaviour
             ExecuteEvents.ExecuteHierarchy(over, p, ExecuteEvents.dropHandler);
 
         p.eligibleForClick = false;
+        if (!isActiveAndEnabled)
+        {
+            // A handler switched the event system off: it has already let go of everything.
+            p.pointerPress = null; p.rawPointerPress = null; p.pointerDrag = null; p.dragging = false;
+            return;
+        }
         p.pointerPress = null;
         p.rawPointerPress = null;
 

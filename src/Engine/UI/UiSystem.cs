@@ -253,10 +253,10 @@ internal sealed class UiSystem : IFrameSystem
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic g || g._destroyed || !g._enabled) continue;
-                bool hidden = g is not null && clips && go.GetComponent<Mask>() is { _enabled: true, showMaskGraphic: false };
+                bool hidden = clips && go.GetComponent<Mask>() is { _enabled: true, showMaskGraphic: false };
                 ctx.Group.Entries.Add(new UiEntry
                 {
-                    Graphic = g!, Canvas = ctx.Canvas!, SortCanvas = ctx.Group.Canvas,
+                    Graphic = g, Canvas = ctx.Canvas!, SortCanvas = ctx.Group.Canvas,
                     Alpha = ctx.Alpha, RaysPass = !ctx.Blocks, Hidden = hidden, Clip = ctx.Clip,
                 });
             }

@@ -52,6 +52,44 @@ public class ControlTests
     }
 
     [Fact]
+    public void Instantiate_copies_widget_settings_and_points_references_into_the_copy()
+    {
+        using var ui = new UiHarness();
+        var root = UiHarness.Rect("panel", ui.Root, 0, 0, 300, 300);
+        var img = UiHarness.Image("bar", root, 0, 0, 100, 20, Color.red);
+        img.sprite = UiHarness.RasterSprite("bar", 4, 4);
+        img.type = Image.Type.Filled; img.fillMethod = Image.FillMethod.Horizontal; img.fillAmount = 0.3f;
+        var layout = root.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.padding = new RectOffset(1, 2, 3, 4);
+        var scroll = root.gameObject.AddComponent<ScrollRect>();
+        scroll.content = img.rectTransform; scroll.movementType = ScrollRect.MovementType.Clamped;
+        var group = root.gameObject.AddComponent<ToggleGroup>();
+        var toggle = UiHarness.Image("t", root, 0, 0, 10, 10).gameObject.AddComponent<Toggle>();
+        toggle.group = group; toggle.graphic = img;
+        var burst = new GameObject("fx").AddComponent<ParticleEmitter>();
+        burst.transform.SetParent(root, false);
+        burst.bursts.Add(new ParticleBurst(0, 5));
+
+        var copy = EngineObject.Instantiate(root.gameObject, ui.Root).transform;
+        var cImg = copy.Find("bar")!.GetComponent<Image>()!;
+        Assert.Equal((Image.Type.Filled, 0.3f, Color.red), (cImg.type, cImg.fillAmount, cImg.color));
+        Assert.Same(img.sprite, cImg.sprite);
+        var cScroll = copy.GetComponent<ScrollRect>()!;
+        Assert.Same(cImg.rectTransform, cScroll.content);
+        Assert.Equal(ScrollRect.MovementType.Clamped, cScroll.movementType);
+        var cToggle = copy.Find("t")!.GetComponent<Toggle>()!;
+        Assert.Same(copy.GetComponent<ToggleGroup>(), cToggle.group);
+        Assert.Same(cImg, cToggle.graphic);
+        var cLayout = copy.GetComponent<VerticalLayoutGroup>()!;
+        Assert.Equal(3, cLayout.padding.top);
+        cLayout.padding.top = 9;
+        Assert.Equal(3, layout.padding.top);
+        var cBurst = copy.Find("fx")!.GetComponent<ParticleEmitter>()!;
+        cBurst.bursts.Add(new ParticleBurst(1, 1));
+        Assert.Single(burst.bursts);
+    }
+
+    [Fact]
     public void Invoke_runs_persistent_calls_then_listeners_each_guarded()
     {
         using var ui = new UiHarness();

@@ -146,6 +146,21 @@ public class PointerTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void A_click_that_switches_the_event_system_off_ends_cleanly()
+    {
+        using var ui = new UiHarness();
+        var button = UiHarness.Button("button", ui.Root, 100, 100, 100, 100);
+        var log = button.gameObject.AddComponent<EventLog>();
+        button.onClick.AddListener(() => ui.Events.gameObject.SetActive(false));
+        ui.Host.Tap(new Vector2(150, 150));
+        // Switching off sends the exit and the deselect at once, during the click.
+        Assert.Equal(new[] { "enter", "select", "down", "up", "exit", "deselect", "click" }, log.Events);
+        Assert.Null(ui.Events.currentSelectedGameObject);
+        ui.Host.Tap(new Vector2(150, 150));
+        Assert.Equal(7, log.Events.Count);
+    }
+
     internal static GameObject? Hit(UiHarness ui, Vector2 p)
     {
         var hits = new List<RaycastResult>();
