@@ -20,7 +20,6 @@ public sealed class Canvas : UIBehaviour
     [SerializeField] private float m_ReferencePixelsPerUnit = 100f;
 
     internal GraphicRaycaster? Raycaster;
-    private bool _isRoot = true;
 
     public RenderMode renderMode { get => m_RenderMode; set => m_RenderMode = value; }
 
@@ -116,12 +115,9 @@ public sealed class Canvas : UIBehaviour
     {
         for (var t = transform._parent; t is not null; t = t._parent)
             foreach (var comp in t.gameObject._components)
-                if (comp is Canvas cv && !cv._destroyed && cv._enabled && cv.gameObject._activeSelf) { _isRoot = false; return false; }
-        _isRoot = true;
+                if (comp is Canvas cv && !cv._destroyed && cv._enabled && cv.gameObject._activeSelf) return false;
         return true;
     }
-
-    internal bool IsRootCached => _isRoot;
 
     /// <summary>Places a root canvas over the window (only what differs is written, so a steady canvas moves nothing).</summary>
     internal void ApplyRootTransform(int width, int height)

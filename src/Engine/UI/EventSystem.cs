@@ -27,7 +27,6 @@ public sealed class EventSystem : UIBehaviour
     // Key repeat for moves.
     private MoveDirection _heldMove = MoveDirection.None;
     private double _nextMoveTime;
-    private int _consecutiveMoves;
 
     public EventSystem() => _pointer = new PointerEventData(this);
 
@@ -318,7 +317,7 @@ public sealed class EventSystem : UIBehaviour
         bool send = false;
         if (dir != MoveDirection.None)
         {
-            _heldMove = dir; _consecutiveMoves = 0; send = true;
+            _heldMove = dir; send = true;
             _nextMoveTime = now + repeatDelay;
         }
         else if (_heldMove != MoveDirection.None)
@@ -334,7 +333,6 @@ public sealed class EventSystem : UIBehaviour
         bool used = false;
         if (send && currentSelectedGameObject is { } sel)
         {
-            _consecutiveMoves++;
             var axis = new AxisEventData(this)
             {
                 moveDir = dir,

@@ -4,8 +4,6 @@ namespace ToyPhone.Engine.UI;
 /// The pointer does not hit anything outside it.</summary>
 public sealed class RectMask2D : UIBehaviour
 {
-    public RectTransform rectTransformOfMask => rectTransform;
-
     /// <summary>Whether a window point is inside the mask.</summary>
     public bool IsRaycastLocationValid(System.Numerics.Vector2 screenPoint) =>
         !isActiveAndEnabled || rectTransform.ContainsWorldPoint(screenPoint);
