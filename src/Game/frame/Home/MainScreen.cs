@@ -17,7 +17,14 @@ public sealed class MainScreen : MonoBehaviour
     protected override void Awake() => Instance = this;
     protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
 
-    protected override void Start() => StackManager.Instance?.PushScreen(gameObject);
+    protected override void Start()
+    {
+        var sm = StackManager.Instance;
+        if (sm is null) return;
+        sm.PushScreen(gameObject);
+        sm.SetUIScreenParentCanvasStatus();
+        CommonScreenContainer.Instance?.ManageMainBGVisibility();
+    }
 
     /// <summary>The English logo for "EN", the local one otherwise.</summary>
     public void ShowLogoForLanguage()

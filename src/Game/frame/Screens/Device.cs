@@ -30,7 +30,11 @@ public sealed class ResolutionDetector : MonoBehaviour
 
     protected override void Awake() => Instance = this;
     protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
-    protected override void Start() => InvokeRepeating("CheckResolution", 0.4f, 0.4f);
+    protected override void Start()
+    {
+        CheckResolution();
+        InvokeRepeating("CheckResolution", 0.4f, 0.4f);
+    }
 
     public void CheckResolution()
     {

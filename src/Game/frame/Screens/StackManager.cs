@@ -285,7 +285,7 @@ public sealed class StackManager : MonoBehaviour
     }
 
     /// <summary>The frame is hidden (alpha 0, scale 0, back button off) while a full-canvas screen is on top.</summary>
-    private void SetUIScreenParentCanvasStatus()
+    internal void SetUIScreenParentCanvasStatus()
     {
         var sm = Instance ?? this;
         var root = sm.UIScreenParent;
