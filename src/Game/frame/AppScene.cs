@@ -60,7 +60,7 @@ public static class AppScene
         var scaler = canvasT.gameObject.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(640, 1136);
-        canvasT.gameObject.AddComponent<CanvasAutoScalar>();
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
         canvasT.gameObject.AddComponent<GraphicRaycaster>();
 
         var backdrop = Fill("Backdrop", canvasT);
@@ -89,6 +89,7 @@ public static class AppScene
         var vs = videoT.gameObject.AddComponent<CanvasScaler>();
         vs.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         vs.referenceResolution = new Vector2(640, 1136);
+        vs.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
         videoT.gameObject.AddComponent<GraphicRaycaster>();
 
         var pool = Node("ParticleSpawn", canvasT);
@@ -208,16 +209,4 @@ public static class AppScene
 public sealed class MouthTalk : MonoBehaviour
 {
     public void EndTalk() => GetComponent<Animator>()?.SetBool("tap", false);
-}
-
-/// <summary>Keeps the main canvas 640 units wide and at least 1136 tall.</summary>
-public sealed class CanvasAutoScalar : MonoBehaviour
-{
-    protected override void Update()
-    {
-        var scaler = GetComponent<CanvasScaler>();
-        if (scaler is null) return;
-        float target = Screen.height / (float)Math.Max(1, Screen.width) >= 1136f / 640f ? 0f : 1f;
-        if (scaler.matchWidthOrHeight != target) scaler.matchWidthOrHeight = target;
-    }
 }
