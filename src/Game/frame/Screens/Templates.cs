@@ -19,21 +19,12 @@ public static class Templates
     public static void RegisterAll(ResourceRegistry r)
     {
         r.RegisterTemplate("UIScreens/QuitConformPopup", QuitConformPopup);
+        // A stand-in registered before the scene is built (a test's plain screen) is kept.
+        if (!r.HasTemplate("UIScreens/VisibleModes")) r.RegisterTemplate("UIScreens/VisibleModes", MenuTemplate.Build);
     }
 
     /// <summary>The home screen placed in the scene in advance (its buttons come with the home screen itself).</summary>
-    public static GameObject BuildHome(RectTransform parent)
-    {
-        var home = Fill("MainScreen", parent);
-        Group(home);
-        var ms = home.gameObject.AddComponent<MainScreen>();
-        var logo = Picture("GameLogo", home, "home/logo_en", new Vector2(0, 260), new Vector2(560, 370));
-        var local = Picture("LocalGameLogo", home, "home/logo_local", new Vector2(0, 260), new Vector2(560, 370));
-        local.gameObject.SetActive(false);
-        ms.GameLogo = logo.gameObject;
-        ms.LocalGameLogo = local.gameObject;
-        return home.gameObject;
-    }
+    public static GameObject BuildHome(RectTransform parent) => HomeTemplate.Build(parent);
 
     /// <summary>"QuitConformPopup": a window over a darkened screen asking whether to leave.</summary>
     public static GameObject QuitConformPopup()

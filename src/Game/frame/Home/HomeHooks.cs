@@ -1,0 +1,88 @@
+using ToyPhone.Engine;
+
+namespace ToyPhone.Game;
+
+/// <summary>
+/// Links from the home screen and the mode menu to subsystems that register themselves when they
+/// start: the first-run flow, the package registry, the language switch, the store-event links,
+/// keyboard navigation and the parental gate. Each answers its default while unset.
+/// </summary>
+public static class HomeHooks
+{
+    /// <summary>This launch's number (1 on the first); 0 while the first-run flow has not set it.</summary>
+    public static Func<int>? LaunchCount;
+
+    /// <summary>Whether the package registry holds a package of that name; false while unset.</summary>
+    public static Func<string, bool>? IsBundleLoaded;
+
+    /// <summary>Queues the window-tap package as a background request.</summary>
+    public static Action? DownloadWindowTapBundle;
+
+    /// <summary>The name of the last store-event link ("windowmode"); empty while unset.</summary>
+    public static Func<string>? GetStoreEventName;
+
+    /// <summary>Sets the store-event name (the menu clears it once handled).</summary>
+    public static Action<string>? SetStoreEventName;
+
+    /// <summary>Whether keys drive the focus (a keyboard device); false while unset.</summary>
+    public static Func<bool>? IsKeyboardNavigation;
+
+    /// <summary>Hands the opened parental gate the name of the screen it leads to.</summary>
+    public static Action<GameObject, string>? SetGateTargetText;
+
+    /// <summary>The language pack being fetched on the first launch; empty while unset.</summary>
+    public static Func<string>? FirstLaunchDownloadingBundle;
+
+    /// <summary>The package name of a language code; empty while unset.</summary>
+    public static Func<string, string>? BundleNameFromCountryCode;
+
+    public const string WindowTapModeBundleName = "mode_windowtap";
+
+    internal static int Launch => LaunchCount?.Invoke() ?? 0;
+    internal static bool KeyboardNavigation => IsKeyboardNavigation?.Invoke() ?? false;
+    internal static string StoreEventName => GetStoreEventName?.Invoke() ?? string.Empty;
+
+    /// <summary>Clears every hook (a fresh start in tests).</summary>
+    public static void Reset()
+    {
+        LaunchCount = null;
+        IsBundleLoaded = null;
+        DownloadWindowTapBundle = null;
+        GetStoreEventName = null;
+        SetStoreEventName = null;
+        IsKeyboardNavigation = null;
+        SetGateTargetText = null;
+        FirstLaunchDownloadingBundle = null;
+        BundleNameFromCountryCode = null;
+    }
+}
+
+/// <summary>Opens screens that may not be built yet: a missing one is one log line, and nothing changes.</summary>
+public static class ScreenOpener
+{
+    /// <summary>Whether the stack can open the screen: a prepared object or a template of that name.</summary>
+    public static bool CanOpen(string screenName)
+    {
+        var sm = StackManager.Instance;
+        if (sm is null) return false;
+        if (sm.prespawedScreens.Any(p => p.screenObject is not null && p.screenObject.IsAlive && p.screenObject.name == screenName)) return true;
+        return World.Current.Resources.HasTemplate("UIScreens/" + screenName);
+    }
+
+    /// <summary>Opens the screen and returns it; null (with a warning naming <paramref name="from"/>) when it cannot be opened.</summary>
+    public static GameObject? TryOpen(string screenName, string from)
+    {
+        var sm = StackManager.Instance;
+        if (sm is null || !CanOpen(screenName))
+        {
+            Debug.LogWarning($"{from}: \"{screenName}\" is not built yet; nothing opens");
+            return null;
+        }
+        try { return sm.SpawnUIScreen(screenName); }
+        catch (ResourceNotFoundException e)
+        {
+            Debug.LogWarning($"{from}: \"{screenName}\" cannot be opened: {e.Message}");
+            return null;
+        }
+    }
+}
