@@ -12,6 +12,7 @@ using ToyPhone.Game;
 //   CharacterPreview OUT.png lineup [T] [KIND]               all four at their idle pose (or KIND: Intro, FollowUp,
 //                                                            RandomPose, Tap1, Tap2) at time T
 //   CharacterPreview list CHARACTER                          the animation names and lengths
+//   CharacterPreview speeds CHARACTER                        the fastest change of each animation within one 60 Hz frame
 // Options (before the arguments): --scale S (pixels per canvas unit), --bones (marks the bone pivots).
 
 var options = new Options();
@@ -27,6 +28,37 @@ if (rest.Count >= 2 && rest[0] == "list")
 {
     foreach (var (name, duration) in FriendRigs.AnimationNames(rest[1]))
         Console.WriteLine($"{duration,6:0.00}  {name}");
+    return 0;
+}
+if (rest.Count >= 2 && rest[0] == "speeds")
+{
+    var data = FriendRigs.Build(rest[1], _ => null);
+    foreach (var a in data.Animations)
+    {
+        var state = new AnimationState(data);
+        state.SetAnimation(0, a.Name, false);
+        var s = new Skeleton(data);
+        state.Apply(s);
+        var before = (BonePose[])s.Bones.Clone();
+        (float v, string what) rot = (0, ""), move = (0, ""), scale = (0, "");
+        for (float t = 1 / 60f; t <= a.Duration + 1 / 120f; t += 1 / 60f)
+        {
+            state.Update(1 / 60f);
+            state.Apply(s);
+            for (int i = 0; i < before.Length; i++)
+            {
+                var (p, q) = (before[i], s.Bones[i]);
+                string at = $"{data.Bones[i].Name}@{t:0.00}";
+                if (MathF.Abs(p.Rotation - q.Rotation) > rot.v) rot = (MathF.Abs(p.Rotation - q.Rotation), at);
+                float m = MathF.Max(MathF.Abs(p.X - q.X), MathF.Abs(p.Y - q.Y));
+                if (m > move.v) move = (m, at);
+                float sc = MathF.Max(MathF.Abs(p.ScaleX - q.ScaleX), MathF.Abs(p.ScaleY - q.ScaleY));
+                if (sc > scale.v) scale = (sc, at);
+            }
+            s.Bones.CopyTo(before, 0);
+        }
+        Console.WriteLine($"{a.Name,-36} rot {rot.v,5:0.0} {rot.what,-14} move {move.v,5:0.0} {move.what,-14} scale {scale.v,4:0.00} {scale.what}");
+    }
     return 0;
 }
 if (rest.Count < 2)

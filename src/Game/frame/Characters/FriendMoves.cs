@@ -37,8 +37,8 @@ internal static class FriendMoves
     /// <summary>Ta-da: a hop with both arms thrown up, happy eyes and an open mouth, held to the end.</summary>
     public static Motion TaDa(float start, float end, float up = ArmsUp) => All(
         Jump("root", start, Math.Min(end, start + 0.55f), 36),
-        To("armL", BoneProperty.Rotation, start, start + 0.25f, -up, Curve.EaseOut),
-        To("armR", BoneProperty.Rotation, start, start + 0.25f, up, Curve.EaseOut),
+        To("armL", BoneProperty.Rotation, start, start + 0.3f, -up),
+        To("armR", BoneProperty.Rotation, start, start + 0.3f, up),
         Face("eyes", start, "happy"), Face("mouth", start + 0.05f, "open"));
 
     /// <summary>From the ta-da pose back to rest with a little bow; starts where <see cref="TaDa"/> ends.</summary>
@@ -68,18 +68,18 @@ internal static class FriendMoves
         Wave("armL", start, end, 130, 20, 0.4f, true),
         Shake("head", start, end, Math.Max(1, (int)MathF.Round((end - start) / 1.2f)), 5));
 
-    /// <summary>Dancing to the beat with a bob, singing along, happy eyes.</summary>
-    public static Motion Party(float start, float end, float beat) => All(
+    /// <summary>Dancing to the beat with a bob, singing along, happy eyes; a loop keeps the happy face to its end.</summary>
+    public static Motion Party(float start, float end, float beat, bool loop = false) => All(
         Dance("body", "armL", "armR", start, end, beat),
-        Sing("mouth", start, end, beat),
-        Face("eyes", start, "happy"), Face("eyes", end, "open"));
+        Sing("mouth", start, end, beat, loop ? "open" : "smile"),
+        Face("eyes", start, "happy"), Face("eyes", end, loop ? "happy" : "open"));
 
     /// <summary>The spin jump: a leap with arms up while the body turns round once.</summary>
     public static Motion SpinJump(float start, float end, float height = 70, float up = ArmsUp) => All(
         Jump("root", start, end, height),
         Spin("body", start + (end - start) * 0.25f, start + (end - start) * 0.75f),
-        Hold("armL", BoneProperty.Rotation, start + (end - start) * 0.15f, end - 0.05f, -up, 0.15f),
-        Hold("armR", BoneProperty.Rotation, start + (end - start) * 0.15f, end - 0.05f, up, 0.15f),
+        Hold("armL", BoneProperty.Rotation, start + (end - start) * 0.1f, end - 0.05f, -up, 0.22f),
+        Hold("armR", BoneProperty.Rotation, start + (end - start) * 0.1f, end - 0.05f, up, 0.22f),
         Face("eyes", start, "happy"), Face("mouth", start + 0.1f, "open"),
         Face("mouth", end - 0.1f, "smile"), Face("eyes", end - 0.05f, "open"));
 }

@@ -106,12 +106,13 @@ public static class MoreMotions
         }
     };
 
-    /// <summary>Singing along: the mouth opens wide and round in turn, and smiles again at the end.</summary>
-    public static Motion Sing(string mouthSlot, float start, float end, float beat = 0.3f) => b =>
+    /// <summary>Singing along: the mouth opens wide and round in turn, then shows <paramref name="last"/> at the end
+    /// ("open", the first picture, for a loop).</summary>
+    public static Motion Sing(string mouthSlot, float start, float end, float beat = 0.3f, string last = "smile") => b =>
     {
         int i = 0;
         for (float t = start; t < end - 1e-3f; t += beat, i++) b.Swap(mouthSlot, t, i % 2 == 0 ? "open" : "o");
-        b.Swap(mouthSlot, end, "smile");
+        b.Swap(mouthSlot, end, last);
     };
 
     /// <summary>Shows a picture over a span and puts another (the rest picture) back at its end.</summary>

@@ -91,7 +91,7 @@ internal static class MorrikRig
         Compose(d, "Wave_Hello", 2f, Hello("armR", 0, 2f), Sway("tail", 0, 2f, 10, 1f));
         Compose(d, "Happy", 1.6f, Jump("root", 0, 0.8f, 50), Clap("armL", "armR", 0.8f, 1.6f, 2), Show("eyes", 0, 1.55f, "happy", "open"), Show("mouth", 0.05f, 1.5f, "open", "smile"));
         Compose(d, "Bye", 2f, BothWave(0, 2f), Talk("mouth", 0.1f, 1.2f), Show("eyes", 0, 1.9f, "happy", "open"));
-        Compose(d, "Dance", 2.4f, Party(0, 2.4f, 0.6f), Sway("tail", 0, 2.4f, 16, 0.6f));
+        Compose(d, "Dance", 2.4f, Party(0, 2.4f, 0.6f, loop: true), Sway("tail", 0, 2.4f, 16, 0.6f));
 
         // Video-call scripts (voice events name the clip to play).
         Compose(d, "Script_1/Mo_N_1_Hello", 2.8f, Event("Morrik_Hello", 0.2f), Hello("armR", 0, 2.6f), Sway("tail", 0, 2.8f, 10, 0.7f));
@@ -107,7 +107,7 @@ internal static class MorrikRig
         Compose(d, "Script_Robotic_1/Mo_N_3_Bye", 3f, Event("Robotic_Vocal", 0.1f), BothWave(0, 2.6f), Talk("mouth", 0.1f, 1.8f));
         Compose(d, "Script_4/Mo_N_1_Peekaboo", 3.2f, // eyes shut and head turned away… then boo!
             Show("eyes", 0.2f, 1.3f, "closed", "open"), Hold("head", Rot, 0.1f, 1.3f, 14, 0.25f), Hold("body", BoneProperty.ScaleY, 0.1f, 1.3f, 0.93f, 0.25f),
-            Jump("root", 1.3f, 2f, 40), Face("mouth", 1.3f, "o"), Giggle(2f, 3.1f), Hold("armL", Rot, 1.35f, 2f, -120, 0.15f), Hold("armR", Rot, 1.35f, 2f, 120, 0.15f));
+            Jump("root", 1.3f, 2f, 40), Face("mouth", 1.3f, "o"), Giggle(2f, 3.1f), Hold("armL", Rot, 1.3f, 2f, -115, 0.22f), Hold("armR", Rot, 1.3f, 2f, 115, 0.22f));
         Compose(d, "Script_4/Mo_N_2_Bye", 3f, Event("Morrik_Bye", 0.1f), BothWave(0, 2.6f), Talk("mouth", 0.1f, 1.6f));
 
         Room(d);
@@ -133,17 +133,18 @@ internal static class MorrikRig
             Cycle("armR", Rot, 0.5f, 2f, 0.5f, 135, 160, 135, 110), Cycle("wand", BoneProperty.ScaleX, 0.5f, 2f, 0.25f, 1, 1.15f),
             Show("eyes", 0.4f, 2.3f, "happy", "open"), Face("mouth", 0.5f, "o"), Face("mouth", 1.2f, "open"), Face("mouth", 2.2f, "smile"), Bounce("root", 1.2f, 2.2f, 10, 0.5f));
         Compose(d, "Clapping", 1.6f, Clap("armL", "armR", 0, 1.6f, 4), Show("eyes", 0, 1.55f, "happy", "open"), Show("mouth", 0.05f, 1.5f, "open", "smile"), Bounce("root", 0, 1.6f, 6, 0.4f));
-        Compose(d, "Dance_Step", 1.8f, Party(0, 1.8f, 0.45f), Sway("tail", 0, 1.8f, 16, 0.45f));
-        Compose(d, "Dance_Pose", 1f, Hold("armR", Rot, 0, 1f, 150, 0.25f), Hold("armL", Rot, 0, 1f, -40, 0.25f), Hold("body", Rot, 0, 1f, -8, 0.25f),
-            Hold("head", Rot, 0, 1f, 8, 0.25f), Show("eyes", 0.05f, 0.95f, "happy", "open"), Show("mouth", 0.05f, 0.95f, "open", "smile"));
-        Compose(d, "Dance_Loop", 2.4f, Party(0, 2.4f, 0.6f), Sway("tail", 0, 2.4f, 16, 0.6f));
-        Compose(d, "Dance_Loop_EB", 2.4f, Party(0, 2.4f, 0.6f), Spin("body", 1.2f, 1.8f), Sway("tail", 0, 2.4f, 16, 0.6f));
+        Compose(d, "Dance_Step", 2f, Party(0, 2f, 0.5f), Sway("tail", 0, 2f, 16, 0.5f));
+        // Dance_Pose leads into the dance loops, so it ends with their happy singing face.
+        Compose(d, "Dance_Pose", 1f, Hold("armR", Rot, 0, 1f, 140, 0.3f), Hold("armL", Rot, 0, 1f, -40, 0.3f), Hold("body", Rot, 0, 1f, -8, 0.3f),
+            Hold("head", Rot, 0, 1f, 8, 0.3f), Face("eyes", 0.05f, "happy"), Face("mouth", 0.05f, "open"));
+        Compose(d, "Dance_Loop", 2.4f, Party(0, 2.4f, 0.6f, loop: true), Sway("tail", 0, 2.4f, 16, 0.6f));
+        Compose(d, "Dance_Loop_EB", 2.4f, Party(0, 2.4f, 0.6f, loop: true), Spin("body", 1.2f, 1.8f), Sway("tail", 0, 2.4f, 16, 0.6f));
         Compose(d, "Dance_Reverse", 0.4f, Spin("body", 0, 0.4f), Face("eyes", 0, "happy"), Face("eyes", 0.4f, "open"));
         Compose(d, "Blowing_Whistle", 2f, // the whistle goes to his mouth and he blows at 0.44 s
             Show("whistle", 0.15f, 1.7f, "whistle", null), Show("mouth", 0.15f, 1.7f, "o", "smile"),
             Hold("head", BoneProperty.ScaleX, 0.3f, 1.1f, 1.06f, 0.14f), Hold("head", Rot, 0.3f, 1.1f, 6, 0.14f),
             Hold("armR", Rot, 0.1f, 1.6f, 100, 0.25f), Show("eyes", 0.44f, 1.2f, "closed", "open"), Bounce("root", 0.44f, 1.64f, 8, 0.4f));
-        Compose(d, "Happy_Jumping", 1.6f, Jump("root", 0, 0.8f, 60), Jump("root", 0.8f, 1.6f, 60), Hold("armL", Rot, 0.05f, 1.5f, -140), Hold("armR", Rot, 0.05f, 1.5f, 140),
+        Compose(d, "Happy_Jumping", 1.6f, Jump("root", 0, 0.8f, 60), Jump("root", 0.8f, 1.6f, 60), Hold("armL", Rot, 0, 1.55f, -ArmsUp, 0.25f), Hold("armR", Rot, 0, 1.55f, ArmsUp, 0.25f),
             Show("eyes", 0, 1.55f, "happy", "open"), Show("mouth", 0.05f, 1.5f, "open", "smile"), Sway("tail", 0, 1.6f, 16, 0.4f));
         Compose(d, "Saying_No", 1.6f, Shake("head", 0.1f, 1.4f, 3, 12), Show("mouth", 0.1f, 1.4f, "o", "smile"), Hold("armR", Rot, 0.1f, 1.5f, 70),
             Cycle("armR", Rot, 0.35f, 1.25f, 0.3f, 70, 90));
@@ -156,17 +157,17 @@ internal static class MorrikRig
             Hold("body", BoneProperty.ScaleY, 0.7f, 1f, 0.92f, 0.12f), Show("eyes", 0, 0.9f, "happy", "open"));
         Compose(d, "C_Saying_Yes", 1.6f, Nod("head", 0.1f, 1.4f, 3, 10), Hold("armR", Rot, 0.1f, 1.5f, 95), Show("eyes", 0.1f, 1.5f, "happy", "open"), Show("mouth", 0.1f, 1.5f, "open", "smile"));
         Compose(d, "Entry", 1f, // drops in from above and lands at 0.5 s
-            Rise("root", 0, 0.5f, 320, 0, Curve.EaseIn), Jump("root", 0.5f, 1f, 14), Hold("armL", Rot, 0, 0.55f, -120), Hold("armR", Rot, 0, 0.55f, 120),
+            Rise("root", 0, 0.5f, 320, 0, Curve.EaseIn), Jump("root", 0.5f, 1f, 14), Hold("armL", Rot, 0, 0.75f, -ArmsUp, 0.25f), Hold("armR", Rot, 0, 0.75f, ArmsUp, 0.25f),
             Show("eyes", 0.5f, 0.95f, "happy", "open"), Show("mouth", 0, 0.5f, "o", "smile"));
         Compose(d, "Exit_FS", 1f, // a crouch, then a leap up and away
             Hold("body", BoneProperty.ScaleY, 0, 0.3f, 0.88f, 0.12f), Rise("root", 0.25f, 1f, 0, 520, Curve.EaseIn),
-            To("armL", Rot, 0.25f, 0.45f, -150), To("armR", Rot, 0.25f, 0.45f, 150), Face("eyes", 0.25f, "happy"), Face("mouth", 0.25f, "open"));
+            To("armL", Rot, 0.2f, 0.55f, -ArmsUp), To("armR", Rot, 0.2f, 0.55f, ArmsUp), Face("eyes", 0.25f, "happy"), Face("mouth", 0.25f, "open"));
         Compose(d, "Running_Animation", 2f, // runs off to one side, turns, runs back and skids to a stop at 1.6 s
             Walk("root", "legL", "legR", 0, 1.6f, 0, 0.2f), Slide("root", 0, 0.8f, 0, 240), Spin("root", 0.75f, 0.95f), Slide("root", 0.85f, 1.6f, 240, 0),
             Hold("body", Rot, 0, 0.8f, -10, 0.15f), Hold("body", Rot, 0.9f, 1.6f, 10, 0.15f), Hold("body", Rot, 1.6f, 2f, -14, 0.1f),
             Cycle("armL", Rot, 0, 1.6f, 0.4f, -30, 30), Cycle("armR", Rot, 0, 1.6f, 0.4f, 30, -30), Show("mouth", 0, 1.9f, "open", "smile"), Show("eyes", 1.6f, 1.9f, "happy", "open"));
         Compose(d, "Fan_On_Head_Step_1", 0.6f, Face("fan", 0.05f, "fan"), PopIn("fan", 0.05f, 0.3f), Cycle("fan", BoneProperty.ScaleX, 0.35f, 0.6f, 0.125f, 1, -1),
-            Hold("armL", Rot, 0, 0.6f, -130, 0.15f), Hold("armR", Rot, 0, 0.6f, 130, 0.15f), Face("eyes", 0.3f, "happy"), Face("mouth", 0.3f, "open"));
+            Hold("armL", Rot, 0, 0.6f, -ArmsUp, 0.28f), Hold("armR", Rot, 0, 0.6f, ArmsUp, 0.28f), Face("eyes", 0.3f, "happy"), Face("mouth", 0.3f, "open"));
         Compose(d, "Fan_On_Head_Step_2", 2.2f, // flies like a helicopter and hovers
             Face("fan", 0, "fan"), Cycle("fan", BoneProperty.ScaleX, 0, 2.2f, 0.125f, 1, -1), Rise("root", 0, 0.6f, 0, 130, Curve.EaseOut),
             Cycle("root", BoneProperty.Y, 0.6f, 2.2f, 0.8f, 130, 150), Cycle("root", Rot, 0.6f, 2.2f, 0.8f, 0, 6, 0, -6),
@@ -177,9 +178,9 @@ internal static class MorrikRig
             From("armL", Rot, 0, 0.6f, -70), From("armR", Rot, 0, 0.6f, 70), Hold("body", BoneProperty.ScaleY, 0.5f, 0.8f, 0.9f, 0.12f),
             Show("eyes", 0, 0.9f, "happy", "open"), Show("mouth", 0, 0.6f, "open", "smile"));
         Compose(d, "Skateboard_1", 0.4f, // the board appears and he hops on
-            Face("board", 0, "board"), PopIn("board", 0, 0.2f), Rise("root", 0.1f, 0.25f, 0, 60, Curve.EaseOut), Rise("root", 0.25f, 0.4f, 60, 26, Curve.EaseIn),
+            Face("board", 0, "board"), PopIn("board", 0, 0.3f), Rise("root", 0.1f, 0.25f, 0, 60, Curve.EaseOut), Rise("root", 0.25f, 0.4f, 60, 26, Curve.EaseIn),
             Rise("board", 0, 0.1f, 26, 26), Rise("board", 0.1f, 0.25f, 26, -34, Curve.EaseOut), Rise("board", 0.25f, 0.4f, -34, 0, Curve.EaseIn),
-            To("armL", Rot, 0.1f, 0.4f, -70), To("armR", Rot, 0.1f, 0.4f, 70), Face("eyes", 0.1f, "happy"));
+            To("armL", Rot, 0.1f, 0.4f, -70), To("armR", Rot, 0.1f, 0.4f, 70), Face("eyes", 0.1f, "happy"), Face("mouth", 0.1f, "open"));
         Compose(d, "Skateboard_2", 1.8f, // rolls along, balancing
             Face("board", 0, "board"), Face("eyes", 0, "happy"), Face("mouth", 0, "open"),
             Cycle("root", BoneProperty.Y, 0, 1.8f, 0.45f, 26, 30), Cycle("board", BoneProperty.Y, 0, 1.8f, 0.45f, 0, -4),
@@ -188,9 +189,11 @@ internal static class MorrikRig
         Compose(d, "Skateboard_3", 1f, // hops off and the board rolls away
             Face("board", 0, "board"), Face("board", 0.7f, null), Rise("root", 0, 0.3f, 26, 70, Curve.EaseOut), Rise("root", 0.3f, 0.55f, 70, 0, Curve.EaseIn),
             Rise("board", 0, 0.3f, 0, -44, Curve.EaseOut), Rise("board", 0.3f, 0.55f, -44, 26, Curve.EaseIn), Slide("board", 0.1f, 0.7f, 0, 260, Curve.EaseIn),
+            Rise("board", 0.7f, 1f, 26, 0), Slide("board", 0.7f, 1f, 260, 0), Face("mouth", 0, "open"), Face("mouth", 0.6f, "smile"),
             From("armL", Rot, 0, 0.6f, -70), From("armR", Rot, 0, 0.6f, 70), Hold("body", BoneProperty.ScaleY, 0.55f, 0.85f, 0.9f, 0.12f), Show("eyes", 0, 0.9f, "happy", "open"));
-        Compose(d, "Screen_Entry", 1f, Walk("root", "legL", "legR", 0, 0.5f, 0, 0.25f), Hold("body", Rot, 0, 0.5f, -6, 0.12f), Hello("armR", 0.45f, 1f));
-        Compose(d, "Screen_Exit", 0.8f, Hello("armR", 0, 0.5f), Walk("root", "legL", "legR", 0.3f, 0.8f, 0, 0.25f), Hold("body", Rot, 0.3f, 0.8f, 6, 0.12f));
+        Compose(d, "Screen_Entry", 1f, Walk("root", "legL", "legR", 0, 0.5f, 0, 0.25f), Hold("body", Rot, 0, 0.5f, -6, 0.12f),
+            Hold("armR", Rot, 0.35f, 1f, 100, 0.25f), Show("eyes", 0.4f, 0.95f, "happy", "open"), Show("mouth", 0.4f, 0.9f, "open", "smile"));
+        Compose(d, "Screen_Exit", 0.8f, Hold("armR", Rot, 0, 0.6f, 100, 0.25f), Show("eyes", 0, 0.6f, "happy", "open"), Walk("root", "legL", "legR", 0.3f, 0.8f, 0, 0.25f), Hold("body", Rot, 0.3f, 0.8f, 6, 0.12f));
         Compose(d, "Entry_Pointing", 4f, // points at the balloons and cheers the child on
             Hold("armR", Rot, 0.1f, 3.8f, 80, 0.3f), Cycle("armR", Rot, 0.5f, 3.4f, 0.6f, 80, 95), Hold("head", Rot, 0.2f, 3.8f, -8, 0.3f),
             Talk("mouth", 0.4f, 2.2f), Blink("eyes", 2.6f), Show("eyes", 3.2f, 3.9f, "happy", "open"), Sway("tail", 0, 4f, 10, 1f));

@@ -27,8 +27,8 @@ internal static class NimsaRig
         .Bone("armL", "body", -48, -124)
         .Bone("armR", "body", 48, -124)
         .Bone("head", "body", 0, -142)
-        .Bone("earL", "head", -30, -272)
-        .Bone("earR", "head", 30, -272)
+        .Bone("earL", "head", -48, -270)
+        .Bone("earR", "head", 48, -270)
         .Slot("tail", "tail", "tail").Art("tail", "tail", 34, -102, 56, 56)
         .Slot("earL", "earL", "earL").Art("earL", "earL", -74, -390, 68, 128)
         .Slot("earR", "earR", "earR").Art("earR", "earR", 6, -390, 68, 128)
@@ -63,8 +63,8 @@ internal static class NimsaRig
     {
         // Home screen intro: Nimsa pops up last with a flick of her ears, hops and waves, dances, ta-da.
         Compose(d, Names.Intro, 8.32f,
-            Arrive(3.9f), EarFlick(3.9f, 4.3f),
-            Hello("armL", 4.4f, 5.2f, left: true), Bounce("root", 4.4f, 5.2f, 16, 0.4f),
+            Arrive(3.7f), EarFlick(3.7f, 4.1f),
+            Hello("armL", 4.1f, 5.2f, left: true), Bounce("root", 4.2f, 5.0f, 16, 0.4f),
             Party(5.2f, 7.6f, 0.6f), Ears(5.2f, 7.6f, 14, 0.6f), Sway("tail", 5.2f, 7.6f, 14, 0.6f),
             TaDa(7.6f, 8.32f), EarFlick(7.6f, 8f, 14));
         Compose(d, Names.FollowUp, 1.2f, Settle(1.2f), Ears(0, 1.2f, 10, 0.6f));
@@ -75,7 +75,7 @@ internal static class NimsaRig
         Compose(d, Names.Tap1, 1.4f, // giggles, ears wobbling
             Giggle(0, 1.4f), Hold("armL", Rot, 0.05f, 1.3f, 40, 0.15f), Hold("armR", Rot, 0.05f, 1.3f, -40, 0.15f), Ears(0, 1.4f, 16, 0.35f));
         Compose(d, Names.Tap2, 1.5f, // hop-hop-hop with arms up
-            Bounce("root", 0, 1.5f, 42, 0.5f), Hold("armL", Rot, 0.05f, 1.4f, -ArmsUp, 0.15f), Hold("armR", Rot, 0.05f, 1.4f, ArmsUp, 0.15f),
+            Bounce("root", 0, 1.5f, 42, 0.5f), Hold("armL", Rot, 0, 1.45f, -ArmsUp, 0.25f), Hold("armR", Rot, 0, 1.45f, ArmsUp, 0.25f),
             Ears(0, 1.5f, 18, 0.5f), Show("eyes", 0, 1.45f, "happy", "open"), Show("mouth", 0.05f, 1.4f, "open", "smile"));
 
         // Calls.
@@ -84,7 +84,7 @@ internal static class NimsaRig
         Compose(d, "Wave_Hello", 2f, Hello("armL", 0, 2f, left: true), Ears(0, 2f, 8, 1f));
         Compose(d, "Happy", 1.6f, Jump("root", 0, 0.8f, 50), Clap("armL", "armR", 0.8f, 1.6f, 2), EarFlick(0, 0.8f), Show("eyes", 0, 1.55f, "happy", "open"), Show("mouth", 0.05f, 1.5f, "open", "smile"));
         Compose(d, "Bye", 2f, BothWave(0, 2f), Talk("mouth", 0.1f, 1.2f), Show("eyes", 0, 1.9f, "happy", "open"), Ears(0, 2f, 8, 1f));
-        Compose(d, "Dance", 2.4f, Party(0, 2.4f, 0.6f), Ears(0, 2.4f, 14, 0.6f), Sway("tail", 0, 2.4f, 14, 0.6f));
+        Compose(d, "Dance", 2.4f, Party(0, 2.4f, 0.6f, loop: true), Ears(0, 2.4f, 14, 0.6f), Sway("tail", 0, 2.4f, 14, 0.6f));
 
         // Video-call scripts.
         Compose(d, "Script_1/We_N_1_Hello", 2.8f, Event("Nimsa_Hello", 0.2f), Hello("armL", 0, 2.6f, left: true), Ears(0, 2.8f, 8, 0.7f));

@@ -24,8 +24,8 @@ internal static class PelluRig
         .Bone("body", "root", 0, -40)
         .Bone("legL", "root", -26, -34)
         .Bone("legR", "root", 26, -34)
-        .Bone("armL", "body", -62, -134)
-        .Bone("armR", "body", 62, -134)
+        .Bone("armL", "body", -60, -134)
+        .Bone("armR", "body", 60, -134)
         .Bone("head", "body", 0, -158)
         .Bone("tuft", "head", 0, -328)
         .Slot("tuft", "tuft", "tuft").Art("tuft", "tuft", -42, -372, 84, 52)
@@ -77,7 +77,7 @@ internal static class PelluRig
         Compose(d, "Wave_Hello", 2f, Hello("armR", 0, 2f), Sway("tuft", 0, 2f, 10, 1f));
         Compose(d, "Happy", 1.6f, Jump("root", 0, 0.8f, 50), Flap(0.8f, 1.46f), Show("eyes", 0, 1.55f, "happy", "open"), Show("mouth", 0.05f, 1.5f, "open", "smile"));
         Compose(d, "Bye", 2f, BothWave(0, 2f), Talk("mouth", 0.1f, 1.2f), Show("eyes", 0, 1.9f, "happy", "open"));
-        Compose(d, "Dance", 2.4f, Party(0, 2.4f, 0.6f), Cycle("root", Rot, 0, 2.4f, 1.2f, 0, 4, 0, -4), Sway("tuft", 0, 2.4f, 14, 0.6f));
+        Compose(d, "Dance", 2.4f, Party(0, 2.4f, 0.6f, loop: true), Cycle("root", Rot, 0, 2.4f, 1.2f, 0, 4, 0, -4), Sway("tuft", 0, 2.4f, 14, 0.6f));
 
         // Video-call scripts.
         Compose(d, "Script_1/PL_N_1_Hello", 2.8f, Event("Pellu_Hello", 0.2f), Hello("armR", 0, 2.6f), Sway("tuft", 0, 2.8f, 10, 0.7f));

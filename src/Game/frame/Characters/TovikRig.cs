@@ -66,7 +66,7 @@ internal static class TovikRig
         Compose(d, Names.Tap1, 1.4f, // giggles holding his tummy
             Giggle(0, 1.4f), Hold("armL", Rot, 0.05f, 1.3f, 42, 0.15f), Hold("armR", Rot, 0.05f, 1.3f, -42, 0.15f), Bounce("root", 0, 1.4f, 5, 0.35f));
         Compose(d, Names.Tap2, 1.6f, // a big leap with legs kicking and arms up
-            Hop(0.05f, 1.35f, 110), Hold("armL", Rot, 0.2f, 1.2f, -ArmsUp, 0.15f), Hold("armR", Rot, 0.2f, 1.2f, ArmsUp, 0.15f),
+            Hop(0.05f, 1.35f, 110), Hold("armL", Rot, 0.1f, 1.3f, -ArmsUp, 0.25f), Hold("armR", Rot, 0.1f, 1.3f, ArmsUp, 0.25f),
             Show("eyes", 0.05f, 1.5f, "happy", "open"), Show("mouth", 0.15f, 1.4f, "open", "smile"));
 
         // Calls.
@@ -75,7 +75,7 @@ internal static class TovikRig
         Compose(d, "Wave_Hello", 2f, Hello("armR", 0, 2f));
         Compose(d, "Happy", 1.6f, Hop(0, 0.8f, 60), Clap("armL", "armR", 0.8f, 1.6f, 2), Show("eyes", 0, 1.55f, "happy", "open"), Show("mouth", 0.05f, 1.5f, "open", "smile"));
         Compose(d, "Bye", 2f, BothWave(0, 2f), Talk("mouth", 0.1f, 1.2f), Show("eyes", 0, 1.9f, "happy", "open"));
-        Compose(d, "Dance", 2.4f, Party(0, 2.4f, 0.6f), Bounce("root", 0, 2.4f, 12, 0.6f));
+        Compose(d, "Dance", 2.4f, Party(0, 2.4f, 0.6f, loop: true), Cycle("root", BoneProperty.Y, 0, 2.4f, 0.6f, 0, 12));
 
         // Video-call scripts.
         Compose(d, "Script_1/T1_N_1_Hello", 2.8f, Event("Tovik_Hello", 0.2f), Hello("armR", 0, 2.6f));
