@@ -20,6 +20,10 @@ public sealed record DesktopOptions
     public double ScreenshotAfter { get; init; }
     /// <summary>Initial window size in screen units; null picks a phone-shaped window that fits the screen.</summary>
     public (int Width, int Height)? Size { get; init; }
+    /// <summary>What the window shows: the app, or one of the check scenes ("gallery", "demo").</summary>
+    public string Scene { get; init; } = "app";
+
+    public static readonly IReadOnlyList<string> Scenes = new[] { "app", "gallery", "demo" };
 
     public const string HelpText =
         """
@@ -34,6 +38,7 @@ public sealed record DesktopOptions
           --mute                Do not open the audio device.
           --screenshot FILE     Save what the window shows as a PNG file, then quit.
           --after SECONDS       Seconds to run before the screenshot (default 0: the first frame).
+          --scene NAME          app (the default), or gallery or demo: drawing checks.
           -h, --help            Show this help and exit.
 
         Keys: Escape is the device back key, F11 toggles full screen.
@@ -133,6 +138,14 @@ public sealed record DesktopOptions
                     var size = ParseSize(v, out err);
                     if (size is null) return (null, err);
                     o = o with { Size = size };
+                    break;
+                }
+                case "--scene":
+                {
+                    var v = Value(out err);
+                    if (v is null) return (null, err);
+                    if (!Scenes.Contains(v)) return (null, $"unknown scene '{v}' (one of: {string.Join(", ", Scenes)})");
+                    o = o with { Scene = v };
                     break;
                 }
                 default:

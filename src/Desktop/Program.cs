@@ -16,6 +16,12 @@ public static class Program
             Console.Out.Write(DesktopOptions.HelpText);
             return 0;
         }
-        return new DesktopHost(options, new DemoContent()).Run();
+        IAppContent content = options.Scene switch
+        {
+            "demo" => new DemoContent(),
+            "gallery" => new GalleryContent(),
+            _ => new GameContent(),
+        };
+        return new DesktopHost(options, content).Run();
     }
 }

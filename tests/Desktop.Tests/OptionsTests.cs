@@ -18,6 +18,7 @@ public class OptionsTests
         { ["--after", "0", "--screenshot", "s.png"], new DesktopOptions { ScreenshotPath = "s.png", ScreenshotAfter = 0 } },
         { ["--mute", "--help", "--bogus"], new DesktopOptions { Help = true } },
         { ["-h"], new DesktopOptions { Help = true } },
+        { ["--scene", "gallery"], new DesktopOptions { Scene = "gallery" } },
     };
 
     [Theory]
@@ -47,6 +48,7 @@ public class OptionsTests
     [InlineData("--size must be at most", "--size", "450x99999")]
     [InlineData("cannot be used together", "--windowed", "--fullscreen")]
     [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("unknown scene 'home'", "--scene", "home")]
     public void Rejects(string message, params string[] args)
     {
         var (options, error) = DesktopOptions.Parse(args);

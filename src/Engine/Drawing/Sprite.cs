@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkiaSharp;
 
 namespace ToyPhone.Engine;
 
@@ -26,6 +27,12 @@ public sealed class Sprite : EngineObject
     /// <summary>The texture, when this is raster art.</summary>
     public Texture? RasterTexture { get; }
     public bool IsVector => SvgText is not null;
+    /// <summary>True when the SVG could not be read and a neutral placeholder is drawn instead.</summary>
+    public bool IsPlaceholder { get; internal init; }
+
+    /// <summary>The parsed vector art and the part of its coordinate space that the sprite covers.</summary>
+    internal SKPicture? Picture { get; init; }
+    internal SKRect PictureBounds { get; init; }
 
     public Rect rect => new(0, 0, size.X, size.Y);
     public Texture? texture => RasterTexture;
@@ -39,7 +46,12 @@ public sealed class Sprite : EngineObject
 
     /// <summary>
     /// A texture of this sprite at the given pixel size: the raster texture itself, or the SVG
-    /// rasterised at that size (cached by name and size, so repeated calls cost nothing).
+    /// rasterised at exactly that size (the caller decides the aspect). Vector results are cached by
+    /// sprite and size in <see cref="Drawing.SpriteCache"/>, so repeated calls cost a lookup. A cached
+    /// texture can be evicted (and destroyed) once it has not been asked for during two frames, so
+    /// ask again each frame you draw rather than keeping it.
     /// </summary>
     public Texture GetTexture(int pixelWidth, int pixelHeight) => SpriteFactory.GetTexture(this, pixelWidth, pixelHeight);
+
+    protected override void OnDestroyAsset() => SpriteFactory.Forget(this);
 }

@@ -46,7 +46,7 @@ public sealed class DemoRun : IDisposable
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
         var png = Path.Combine(Folder, "shot.png");
         var result = DesktopProcess.Run(
-            ["--size", "450x800", "--screenshot", png, "--after", "0.5",
+            ["--scene", "demo", "--size", "450x800", "--screenshot", png, "--after", "0.5",
              "--data", Path.Combine(Folder, "data"), "--cache", Path.Combine(Folder, "cache")],
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["HOME"] = home },
             TimeSpan.FromSeconds(90));

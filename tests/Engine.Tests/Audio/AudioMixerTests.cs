@@ -166,11 +166,18 @@ public sealed class AudioMixerTests : IDisposable
             s.Play();
         }
         var buffer = new float[480 * 2];
-        _mixer.Render(buffer);
+        for (int i = 0; i < 50; i++) _mixer.Render(buffer);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) _mixer.Render(buffer);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The runtime's own compiler may allocate on this thread while it re-compiles hot code, so the
+        // quietest of a few rounds is what the mixer itself allocates.
+        long least = long.MaxValue;
+        for (int round = 0; round < 5 && least > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) _mixer.Render(buffer);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 
     [Fact]

@@ -41,14 +41,16 @@ public sealed class ExtentionMenthodsTests : StorageFixture
     }
 
     [Theory]
-    [InlineData("2.5", 2.5f)]
-    [InlineData("1,000.5", 1000.5f)]
-    [InlineData("abc", 0f)]
-    [InlineData("", 0f)]
-    public void TryParseFloat_reads_en_us_numbers(string text, float expected)
+    [InlineData("2.5", 2.5f, "en-US")]
+    [InlineData("1,000.5", 1000.5f, "en-US")]
+    [InlineData("abc", 0f, "en-US")]
+    [InlineData("", 0f, "en-US")]
+    [InlineData("2.5", 2.5f, "de-DE")]
+    [InlineData("0.75", 0.75f, "fr-FR")]
+    public void TryParseFloat_reads_the_same_whatever_the_culture(string text, float expected, string culture)
     {
         var saved = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
         try { Assert.Equal(expected, text.TryParseFloat(9f)); }
         finally { CultureInfo.CurrentCulture = saved; }
     }
@@ -131,5 +133,18 @@ public sealed class ExtentionMenthodsTests : StorageFixture
         rt.sizeDelta = new Vector2(4, 4);
         t.ResetRectTransform_Transform();
         Assert.Equal(Vector2.Zero, rt.sizeDelta);
+    }
+
+    [Fact]
+    public void SetAlpha_Transform_changes_only_the_alpha_of_an_image()
+    {
+        using var host = new ToyPhone.Engine.Testing.HeadlessHost();
+        var go = new ToyPhone.Engine.GameObject("img");
+        var img = go.AddComponent<ToyPhone.Engine.UI.Image>();
+        img.color = new ToyPhone.Engine.Color(0.2f, 0.4f, 0.6f, 1f);
+        go.transform.SetAlpha_Transform(0.5f);
+        Assert.Equal(new ToyPhone.Engine.Color(0.2f, 0.4f, 0.6f, 0.5f), img.color);
+        new ToyPhone.Engine.GameObject("plain").transform.SetAlpha_Transform(0.5f);
+        ((ToyPhone.Engine.Transform?)null).SetAlpha_Transform(0.5f);
     }
 }

@@ -64,14 +64,21 @@ public static class ExtentionMenthods
     }
 
     /// <summary>
-    /// When the text is a number in the current culture, its value read with the number format of
-    /// "en-US"; 0 otherwise.
+    /// The number the text holds, read once with the invariant culture (a point as the decimal
+    /// separator, commas as group separators), whatever the current culture; 0 when it holds none.
     /// </summary>
-    public static float TryParseFloat(this string? text, float defaultValue)
+    public static float TryParseFloat(this string? text, float defaultValue) =>
+        float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out defaultValue) ? defaultValue : 0f;
+
+    /// <summary>The alpha of the image on the transform; nothing when there is no transform or no image.</summary>
+    public static void SetAlpha_Transform(this Transform? t, float alpha)
     {
-        if (!float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out defaultValue))
-            return 0f;
-        return float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.GetCultureInfo("en-US"), out var v) ? v : 0f;
+        if (t is null || !t.IsAlive) return;
+        var img = t.GetComponent<ToyPhone.Engine.UI.Image>();
+        if (img is null) return;
+        var c = img.color;
+        c.a = alpha;
+        img.color = c;
     }
 
     // ----- collections ------------------------------------------------------------------------

@@ -1,0 +1,97 @@
+using System.Numerics;
+using ToyPhone.Engine.UI;
+
+namespace ToyPhone.Engine.Rendering;
+
+/// <summary>
+/// Fills a frame's draw list from the canvases of a world: canvases by sorting order (nested
+/// canvases that override sorting among them), graphics in hierarchy order within each, every
+/// quad in window pixels (origin top left), tinted by colour × fade tint × canvas-group alpha and
+/// clipped by the scissor of the masks above it. Sprites and texts are asked for textures at the
+/// pixel size they are shown; unchanged content rasterises and allocates nothing.
+/// </summary>
+public sealed class CanvasRenderer
+{
+    private readonly World _world;
+    private readonly UiPainter _painter = new();
+
+    private CanvasRenderer(World world) => _world = world;
+
+    /// <summary>The renderer of a world (one per world).</summary>
+    public static CanvasRenderer Of(World world) => world.TryService<CanvasRenderer>() ?? world.Service(static w => new CanvasRenderer(w));
+
+    /// <summary>Colour the target is cleared with.</summary>
+    public Color ClearColor { get; set; } = Color.black;
+
+    /// <summary>Graphics drawn by the last fill.</summary>
+    public int LastGraphicCount { get; private set; }
+
+    /// <summary>Clears <paramref name="list"/> to the window size and adds every visible graphic, back to front.</summary>
+    public void Fill(DrawList list)
+    {
+        var ui = UiSystem.Of(_world);
+        var screen = ui.Screen;
+        list.Clear(screen.Width, screen.Height, ClearColor);
+        var order = ui.EnsureOrder();
+        var p = _painter;
+        p.List = list;
+        p.ScreenHeight = screen.Height;
+        p.Raster = DrawingRasterizer.Of(_world);
+        p.Log = _world.Log;
+        var clips = ui.Clips;
+        var screenRect = new RectInt(0, 0, screen.Width, screen.Height);
+        int drawn = 0;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var e = order[i];
+            if (e.Hidden) continue;
+            var g = e.Graphic;
+            if (!g.IsAlive) continue;
+            float alpha = e.Alpha * g.color.a * g._tint.a;
+            if (alpha <= 0f) continue;
+            RectInt? clip = null;
+            if (e.Clip >= 0)
+            {
+                var c = clips[e.Clip].Pixels;
+                if (c.Width <= 0 || c.Height <= 0) continue;
+                clip = c;
+            }
+            var t = g.rectTransform;
+            var m = t.localToWorldMatrix;
+            if (g.CullByRect)
+            {
+                var box = ui.WorldRectToPixels(t);
+                var area = clip ?? screenRect;
+                if (box.Right < area.X || box.X > area.Right || box.Bottom < area.Y || box.Y > area.Bottom) continue;
+            }
+            p.Clip = clip;
+            p.Alpha = e.Alpha;
+            try
+            {
+                if (g._outline is { } o && o.IsAlive && o._enabled && g.OutlineByCopies)
+                {
+                    var d = o.effectDistance;
+                    p.OutlinePass = true;
+                    p.OutlineColor = o.effectColor;
+                    p.OutlineUsesAlpha = o.useGraphicAlpha;
+                    for (int k = 0; k < 4; k++)
+                    {
+                        var off = new Vector2(k < 2 ? d.X : -d.X, (k & 1) == 0 ? d.Y : -d.Y);
+                        p.SetTransform(Matrix3x2.CreateTranslation(off) * m);
+                        g.Paint(p);
+                    }
+                    p.OutlinePass = false;
+                }
+                p.SetTransform(m);
+                g.Paint(p);
+                drawn++;
+            }
+            catch (Exception ex)
+            {
+                p.OutlinePass = false;
+                _world.ReportException($"{g.GetType().Name} '{g.name}' draw", ex);
+            }
+        }
+        LastGraphicCount = drawn;
+    }
+}

@@ -1,0 +1,212 @@
+using System.Collections;
+using ToyPhone.Engine;
+
+namespace ToyPhone.Game;
+
+// The least of the camera and grown-ups subsystems that the frame calls; their own screens fill them in.
+
+/// <summary>Camera permission state and the opening of the photo and video-call screens.</summary>
+public sealed class CameraController : MonoBehaviour
+{
+    public static CameraController? Instance;
+    public static event Action? OnCameraPermissionChanged;
+
+    /// <summary>Whether the camera may be used; the desktop asks the camera source (none yet: false).</summary>
+    public static Func<bool> PermissionSource = () => false;
+
+    public bool isFrontCamera = true;
+    public bool isOpeningVideoCallScreen;
+    public bool hasRequestedPermission;
+
+    public bool isCameraPermissionGranted
+    {
+        get
+        {
+            bool granted = PermissionSource();
+            Debug.Log("isCameraPermissionGranted2:" + granted);
+            return granted;
+        }
+    }
+
+    public bool isShowCameraPermissionScreen => PlayerPrefs.GetInt("isDontShow", 0) == 0;
+
+    protected override void Awake() { if (Instance is null || !Instance.IsAlive) Instance = this; }
+    protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+
+    private IEnumerator RequestCameraPermission()
+    {
+        if (hasRequestedPermission) { Debug.Log("Camera permission already requested"); yield break; }
+        Debug.Log("RequestCameraPermission0");
+        hasRequestedPermission = true;
+        yield return new WaitForSeconds(0.1f);
+        hasRequestedPermission = false;
+        RaisePermissionChanged();
+    }
+
+    internal static void RaisePermissionChanged() => OnCameraPermissionChanged?.Invoke();
+
+    public void OpenPhotoCaptureScreen()
+    {
+        Debug.Log("OpenPhotoCaptureScreen");
+        var sm = StackManager.Instance;
+        if (sm is null) return;
+        if (sm.GetPeekScreenName() == "ParentSectionPopUp") sm.OnBackButtonPressed(true);
+        if (sm.GetPeekScreenName() == "CameraPermissionScreen") sm.OnBackButtonPressed(true);
+        Invoke("OpenPhotoCaptureModeScreenAfterDelay", 0.2f);
+    }
+
+    public void OpenPhotoCaptureModeScreenAfterDelay()
+    {
+        var sm = StackManager.Instance;
+        if (sm is null) return;
+        sm.OnBackButtonPressed(true);
+        try { sm.SpawnUIScreen("PhotoCaptureModeScreen"); }
+        catch (ResourceNotFoundException e) { Debug.LogError("OpenPhotoCaptureScreen: " + e.Message); }
+    }
+
+    public void OpenVideoCallScreen()
+    {
+        var sm = StackManager.Instance;
+        if (sm is null) return;
+        if (sm.GetPeekScreenName() == "ParentSectionPopUp") sm.OnBackButtonPressed(true);
+        if (sm.GetPeekScreenName() == "CameraPermissionScreen") sm.OnBackButtonPressed(true);
+        Debug.Log("OpenVideoCallScreen: the call screens come with phone play");
+    }
+}
+
+/// <summary>The live camera view; the back button releases its camera.</summary>
+public sealed class VelmoraCameraViewer : MonoBehaviour
+{
+    public static VelmoraCameraViewer? Instance;
+    public bool isNativeCameraStarted;
+
+    protected override void Awake() => Instance = this;
+    protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+
+    public void InitializeCamera() => Debug.Log("VelmoraCameraViewer: no camera source");
+
+    public void StopCamera_NativeAndroid()
+    {
+        if (isNativeCameraStarted) { isNativeCameraStarted = false; Debug.Log("VelmoraCameraViewer: camera released"); }
+        else Debug.Log("VelmoraCameraViewer: camera not started");
+    }
+
+    protected override void OnDisable() => StopCamera_NativeAndroid();
+}
+
+/// <summary>Tabs of the grown-ups panel.</summary>
+public enum ScreenList { Home = 0, Settings = 1, MorrikFriends = 2, ParentApps = 5, Worksheets = 6 }
+
+/// <summary>The grown-ups panel "Setting_Panel".</summary>
+public sealed class Setting_Panel_New : MonoBehaviour
+{
+    private static Setting_Panel_New? s_instance;
+    public static Setting_Panel_New? Instance => s_instance is not null && s_instance.IsAlive ? s_instance : null;
+
+    public ScreenList currentActiveScreen = ScreenList.Home;
+    public bool AllowInput = true;
+    public bool isDefaultOpening;
+
+    protected override void Awake() => s_instance = this;
+    protected override void OnDestroy() { if (ReferenceEquals(s_instance, this)) s_instance = null; }
+
+    protected override void OnEnable() => MainScreen.isLocalchanged = false;
+
+    protected override void OnDisable()
+    {
+        if (!MainScreen.isLocalchanged) return;
+        Debug.Log("isLocalchanged :- " + MainScreen.isLocalchanged);
+        MainScreen.Instance?.ShowLogoForLanguage();
+    }
+
+    /// <summary>Back on a tab other than Home returns the panel straight to Home.</summary>
+    public void DeviceBackCall()
+    {
+        if (!AllowInput) return;
+        isDefaultOpening = true;
+        currentActiveScreen = ScreenList.Home;
+        BackgroundMusicControllerHooks.StartFromTemporary?.Invoke();
+        InputController.Instance?.DisableInputForDelay(0.5f);
+    }
+}
+
+/// <summary>Links handed to the operating system.</summary>
+public sealed class ShopController : MonoBehaviour
+{
+    public static ShopController? Instance;
+    public static string ShopURLToysHome => Constants.ShopURL;
+
+    protected override void Awake() { if (Instance is null || !Instance.IsAlive) Instance = this; }
+    protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+
+    /// <summary>Hands a web link to the system browser; anything but http(s) is refused with a log line.</summary>
+    public static void OpenExternalURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttps && u.Scheme != Uri.UriSchemeHttp))
+        {
+            Debug.LogWarning($"OpenExternalURL: not a web link, not opened: '{url}'");
+            return;
+        }
+        Application.OpenURL(u.AbsoluteUri);
+    }
+}
+
+/// <summary>The grown-ups shop pop-up.</summary>
+public sealed class ShopPopUp : MonoBehaviour
+{
+    public static ShopPopUp? Instance;
+    public string SelectedGame = "";
+    public string CurrentVideoName = "";
+    public string CurrentToyName = "";
+    public string WoodenToysURLLink => "";
+
+    protected override void Awake() => Instance = this;
+    protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+
+    public void OpenApplication() => StartCoroutine(OpenAfterDelay());
+
+    private IEnumerator OpenAfterDelay()
+    {
+        yield return new WaitForSeconds(0.5f);
+        Debug.Log("SelectedGame : " + SelectedGame);
+    }
+
+    public IEnumerator YoutubeVideoLinkWithDelay()
+    {
+        yield return new WaitForSeconds(0.5f);
+    }
+}
+
+/// <summary>The share sheet and printing.</summary>
+public sealed class NativeShareController : Singleton<NativeShareController>
+{
+    public void onNativeShareWithImage() => Debug.Log("NativeShareController: sharing comes with the grown-ups area");
+}
+
+/// <summary>The open photo preview.</summary>
+public sealed class PhotoPreviewScreen : MonoBehaviour
+{
+    public static PhotoPreviewScreen? Instance;
+    protected override void Awake() => Instance = this;
+    protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+    public void SharePrintOnPasswordMatch() => Debug.Log("PhotoPreviewScreen: share and print come with the gallery");
+}
+
+/// <summary>The language-pack switch (its flags that the frame reads).</summary>
+public static class LanguageChangeManager
+{
+    public static bool isLanguageDownloadSkiped;
+}
+
+/// <summary>The slow-connection popup.</summary>
+public sealed class SlowInternetConnectionErrorPopup : MonoBehaviour
+{
+    public bool isWaitClickManual;
+
+    public void OnSkipButtonClick()
+    {
+        LanguageChangeManager.isLanguageDownloadSkiped = true;
+        StackManager.Instance?.PopScreeenByName(gameObject.name);
+        Destroy(gameObject);
+    }
+}

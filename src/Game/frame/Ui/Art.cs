@@ -1,0 +1,37 @@
+using ToyPhone.Engine;
+using ToyPhone.Engine.Drawing;
+
+namespace ToyPhone.Game;
+
+/// <summary>The app's vector art (assets/art/**.svg) by name, e.g. "frame/back_button".</summary>
+public static class Art
+{
+    private static SvgLibrary? s_library;
+    private static string? s_root;
+
+    /// <summary>The art folder in use; found next to the other assets unless set.</summary>
+    public static string? Root
+    {
+        get => s_root ??= AssetFolder.Locate() is { } a ? Path.Combine(a, "art") : null;
+        set { s_root = value; s_library = null; }
+    }
+
+    private static SvgLibrary? Library
+    {
+        get
+        {
+            if (s_library is not null) return s_library;
+            var root = Root;
+            if (root is null || !Directory.Exists(root)) return null;
+            return s_library = new SvgLibrary(root);
+        }
+    }
+
+    /// <summary>The sprite of that name, or null (with a log line) when there is no such art.</summary>
+    public static Sprite? Sprite(string name)
+    {
+        var lib = Library;
+        if (lib is null) { Debug.LogWarning($"Art: no art folder; '{name}' is missing"); return null; }
+        return lib.Get(name);
+    }
+}

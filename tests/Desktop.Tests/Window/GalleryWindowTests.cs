@@ -1,0 +1,80 @@
+using System.Numerics;
+using SkiaSharp;
+using ToyPhone.Engine;
+using ToyPhone.Engine.UI.Gallery;
+
+namespace ToyPhone.Desktop.Tests.Window;
+
+/// <summary>The widget gallery in a real window at half its canvas size.</summary>
+public sealed class GalleryRun : IDisposable
+{
+    private readonly Lazy<(DesktopProcess.Result Result, SKBitmap? Shot)> _run;
+    private TestDisplay? _display;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "toyphone-gallery-" + Guid.NewGuid().ToString("N")[..10]);
+
+    public GalleryRun() => _run = new(Start);
+
+    public DesktopProcess.Result Result => _run.Value.Result;
+    public SKBitmap Shot => _run.Value.Shot ?? throw new InvalidOperationException("no screenshot:\n" + Result.Describe());
+
+    private (DesktopProcess.Result, SKBitmap?) Start()
+    {
+        _display = new TestDisplay();
+        Directory.CreateDirectory(_folder);
+        var png = Path.Combine(_folder, "gallery.png");
+        var result = DesktopProcess.Run(
+            ["--scene", "gallery", "--size", "320x568", "--mute", "--screenshot", png, "--after", "1",
+             "--data", Path.Combine(_folder, "data"), "--cache", Path.Combine(_folder, "cache")],
+            new Dictionary<string, string?> { ["DISPLAY"] = _display.Name },
+            TimeSpan.FromSeconds(90));
+        return (result, File.Exists(png) ? SKBitmap.Decode(png) : null);
+    }
+
+    public void Dispose()
+    {
+        if (_run.IsValueCreated) _run.Value.Shot?.Dispose();
+        _display?.Dispose();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+public sealed class GalleryWindowTests : IClassFixture<GalleryRun>
+{
+    private readonly GalleryRun _run;
+    public GalleryWindowTests(GalleryRun run) => _run = run;
+
+    /// <summary>Canvas units (origin bottom left) to screenshot pixels: the 320 x 568 window shows the canvas at half size.</summary>
+    private static (int X, int Y) Pixel(Vector2 p) => ((int)MathF.Round(p.X * 0.5f), (int)MathF.Round((1136 - p.Y) * 0.5f));
+
+    public static TheoryData<string> ProbeNames => new(WidgetGallery.Probes.Select(p => p.Name));
+
+    [WindowTheory]
+    [MemberData(nameof(ProbeNames))]
+    public void The_window_draws_each_probe_in_its_colour(string name)
+    {
+        var (_, point, colour) = WidgetGallery.Probes.First(p => p.Name == name);
+        var (x, y) = Pixel(point);
+        var got = _run.Shot.GetPixel(x, y);
+        var want = new SKColor((byte)(colour.r * 255), (byte)(colour.g * 255), (byte)(colour.b * 255));
+        Assert.True(Math.Abs(got.Red - want.Red) <= 12 && Math.Abs(got.Green - want.Green) <= 12 && Math.Abs(got.Blue - want.Blue) <= 12,
+            $"{name} at ({x},{y}): got {got}, want {want}");
+    }
+
+    [WindowTheory]
+    [InlineData("Hindi")]
+    [InlineData("Arabic")]
+    public void The_shaped_texts_leave_white_ink_in_their_boxes(string which)
+    {
+        var box = which == "Hindi" ? WidgetGallery.HindiBox : WidgetGallery.ArabicBox;
+        var (x0, y1) = Pixel(new Vector2(box.xMin, box.yMin));
+        var (x1, y0) = Pixel(new Vector2(box.xMax, box.yMax));
+        int white = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = _run.Shot.GetPixel(x, y);
+                if (c.Red > 200 && c.Green > 200 && c.Blue > 200) white++;
+            }
+        Assert.True(white > 60, $"{which}: only {white} white pixels");
+    }
+}

@@ -1,0 +1,95 @@
+using ToyPhone.Engine.Drawing;
+using ToyPhone.Engine.Testing;
+
+namespace ToyPhone.Engine.Tests.Drawing;
+
+public sealed class SvgLibraryTests : IDisposable
+{
+    private const string Square = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 8 4"><rect width="8" height="4" fill="red"/></svg>""";
+
+    private readonly HeadlessHost _host = new();
+    private readonly string _root;
+
+    public SvgLibraryTests()
+    {
+        _root = Path.Combine(_host.CachePath, "art");
+        Write("phone/button_green.svg", Square);
+        Write("phone/star.svg", Square);
+        Write("games/star.svg", Square);
+        Write("sun.SVG", Square);
+        Write("broken.svg", "<svg");
+        Write("notes.txt", "not art");
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Write(string rel, string text)
+    {
+        var path = Path.Combine(_root, rel);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    [Theory]
+    [InlineData("phone/button_green", "phone/button_green")]
+    [InlineData("button_green", "phone/button_green")]   // unique bare name
+    [InlineData("phone/button_green.svg", "phone/button_green")]
+    [InlineData("games/star", "games/star")]
+    [InlineData("sun", "sun")]
+    public void Finds_art_by_name(string asked, string expectedName)
+    {
+        var library = new SvgLibrary(_root);
+        var sprite = library.Get(asked);
+
+        Assert.NotNull(sprite);
+        Assert.Equal(expectedName, sprite.name);
+        Assert.Equal(new System.Numerics.Vector2(8, 4), sprite.size);
+    }
+
+    [Theory]
+    [InlineData("star")]      // two files share the bare name
+    [InlineData("notes")]
+    [InlineData("missing")]
+    public void Unknown_or_ambiguous_names_give_null_and_a_log_line(string asked)
+    {
+        var library = new SvgLibrary(_root);
+
+        Assert.Null(library.Get(asked));
+        Assert.True(_host.Log.Contains($"no SVG named '{asked}'"));
+    }
+
+    [Fact]
+    public void Each_file_is_parsed_once()
+    {
+        var library = new SvgLibrary(_root);
+        Assert.Same(library.Get("sun"), library.Get("sun"));
+        Assert.Equal(["broken", "games/star", "phone/button_green", "phone/star", "sun"], library.Names);
+    }
+
+    [Fact]
+    public void A_damaged_file_gives_a_placeholder()
+    {
+        var sprite = new SvgLibrary(_root).Get("broken");
+        Assert.NotNull(sprite);
+        Assert.True(sprite.IsPlaceholder);
+    }
+
+    [Fact]
+    public void A_missing_folder_is_an_empty_library()
+    {
+        var library = new SvgLibrary(Path.Combine(_root, "nope"));
+        Assert.Empty(library.Names);
+        Assert.True(_host.Log.Contains("does not exist"));
+    }
+
+    [Fact]
+    public void Resources_load_sprites_under_the_prefix()
+    {
+        var library = new SvgLibrary(_root);
+        library.RegisterWith(_host.World.Resources, "Art");
+
+        Assert.Same(library.Get("phone/star"), Resources.Load<Sprite>("Art/phone/star"));
+        Assert.Null(Resources.TryLoad<Sprite>("Other/phone/star"));
+        Assert.Null(Resources.TryLoad<TextAsset>("Art/sun"));
+    }
+}

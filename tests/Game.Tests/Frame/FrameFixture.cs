@@ -1,0 +1,55 @@
+using ToyPhone.Engine;
+using ToyPhone.Engine.Testing;
+using ToyPhone.Engine.UI;
+
+namespace ToyPhone.Game.Tests.Frame;
+
+/// <summary>The app's scene on a headless host, with plain templates for the screens the tests open.</summary>
+public class FrameFixture : IDisposable
+{
+    public readonly HeadlessHost Host = new();
+    public readonly AppSceneRefs Scene;
+    public readonly List<string> Events = new();
+    public int TemporaryStops, MusicReturns;
+
+    public static readonly string[] PlainScreens =
+    {
+        "VisibleModes", "TapFindModeScreen", "WindowTapModeScreen", "RhymesListScreen", "CarRacingMode", "FeedFishMode",
+        "DownloadingLanguage", "NoInternetConnectionErrorPopup", "OurStory_Video", "InitialLanguageSelect", "MorrikRoom",
+    };
+
+    public FrameFixture()
+    {
+        InputController.Reset();
+        var r = Host.World.Resources;
+        foreach (var name in PlainScreens) r.RegisterTemplate("UIScreens/" + name, () => new GameObject(name));
+        r.RegisterTemplate("UIScreens/Setting_Panel", () => { var g = new GameObject("Setting_Panel"); g.AddComponent<Setting_Panel_New>(); return g; });
+        r.RegisterTemplate("UIScreens/SlowInternetConnectionErrorPopup",
+            () => { var g = new GameObject("SlowInternetConnectionErrorPopup"); g.AddComponent<SlowInternetConnectionErrorPopup>(); return g; });
+        Scene = AppScene.Build(Host.World);
+        BackgroundMusicControllerHooks.TemporaryStop = () => TemporaryStops++;
+        BackgroundMusicControllerHooks.StartFromTemporary = () => MusicReturns++;
+        StackManager.OnScreenStatusUpdatedEvent += OnEvent;
+        Host.Step(3);
+        Events.Clear();
+    }
+
+    private void OnEvent(bool _, string name) => Events.Add(name);
+
+    public StackManager Stack => Scene.Stack;
+
+    public string[] StackNames => Stack.GameWindowStack.Reverse().Select(g => g.name).ToArray();
+
+    public float HomeAlpha => Scene.Home.GetComponent<CanvasGroup>()!.alpha;
+    public float FrameAlpha => Scene.Frame.GetComponent<CanvasGroup>()!.alpha;
+    public bool FrameBackButtonActive => Scene.Frame.transform.Find("UIContent/btnBack")!.gameObject.activeSelf;
+
+    public virtual void Dispose()
+    {
+        StackManager.OnScreenStatusUpdatedEvent -= OnEvent;
+        BackgroundMusicControllerHooks.TemporaryStop = null;
+        BackgroundMusicControllerHooks.StartFromTemporary = null;
+        Host.Dispose();
+        InputController.Reset();
+    }
+}
