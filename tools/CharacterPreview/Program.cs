@@ -67,7 +67,7 @@ if (rest.Count < 2)
     return 2;
 }
 
-var art = new ArtCache(AssetFolder.Locate() ?? throw new InvalidOperationException("no assets folder"));
+var art = new ArtCache(Art.Root ?? throw new InvalidOperationException("no art folder"));
 var output = rest[0];
 var frames = new List<Frame>();
 int columns;
@@ -129,7 +129,7 @@ static void Render(List<Frame> frames, int columns, string output, ArtCache art,
     {
         var f = frames[i];
         if (!datas.TryGetValue(f.Character, out var data)) datas[f.Character] = data = FriendRigs.Build(f.Character, _ => null);
-        var parts = FriendRigs.Parts(f.Character).ToDictionary(p => (p.Slot, p.Attachment), p => p.ArtPath);
+        var parts = FriendRigs.Parts(f.Character).ToDictionary(p => (p.Slot, p.Attachment), p => p.ArtName);
         float ox = ((i % columns) + 0.5f) * cellW * o.Scale, oy = ((i / columns + 1) * cellH - ground) * o.Scale;
         canvas.DrawRect((i % columns) * cellW * o.Scale, (i / columns) * cellH * o.Scale, cellW * o.Scale, cellH * o.Scale, line);
         canvas.DrawOval(ox, oy, 90 * o.Scale, 12 * o.Scale, shadow);
@@ -196,14 +196,14 @@ internal sealed class Options
 }
 
 /// <summary>The SVG pictures of the art files, read once.</summary>
-internal sealed class ArtCache(string assets)
+internal sealed class ArtCache(string root)
 {
     private readonly Dictionary<string, SKPicture> _pictures = new();
 
     public SKPicture Get(string path)
     {
         if (_pictures.TryGetValue(path, out var p)) return p;
-        var file = Path.Combine(assets, path + ".svg");
+        var file = Path.Combine(root, path + ".svg");
         var svg = new SKSvg();
         p = svg.Load(file) ?? throw new InvalidDataException($"cannot read {file}");
         return _pictures[path] = p;

@@ -10,19 +10,19 @@ namespace ToyPhone.Game.Tests.Characters;
 
 public class FriendArtTests
 {
-    private static readonly string Assets = AssetFolder.Locate() ?? throw new InvalidOperationException("no assets folder");
+    private static readonly string ArtRoot = Art.Root ?? throw new InvalidOperationException("no art folder");
     private static readonly Dictionary<string, SKPicture> s_pictures = new();
 
     public static TheoryData<string> Friends => new() { "Morrik", "Pellu", "Tovik", "Nimsa" };
 
-    private static string FileOf(FriendPart p) => Path.Combine(Assets, p.ArtPath + ".svg");
+    private static string FileOf(FriendPart p) => Path.Combine(ArtRoot, p.ArtName + ".svg");
 
     private static SKPicture Picture(FriendPart p)
     {
         lock (s_pictures)
         {
-            if (!s_pictures.TryGetValue(p.ArtPath, out var pic))
-                s_pictures[p.ArtPath] = pic = new SKSvg().FromSvg(File.ReadAllText(FileOf(p))) ?? throw new InvalidDataException(p.ArtPath);
+            if (!s_pictures.TryGetValue(p.ArtName, out var pic))
+                s_pictures[p.ArtName] = pic = new SKSvg().FromSvg(File.ReadAllText(FileOf(p))) ?? throw new InvalidDataException(p.ArtName);
             return pic;
         }
     }
@@ -35,16 +35,16 @@ public class FriendArtTests
         foreach (var p in FriendRigs.Parts(character))
         {
             var file = FileOf(p);
-            if (!File.Exists(file)) { faults.Add($"{p.ArtPath}: no file"); continue; }
+            if (!File.Exists(file)) { faults.Add($"{p.ArtName}: no file"); continue; }
             var svg = XDocument.Load(file).Root!;
             var box = svg.Attribute("viewBox")!.Value.Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-            if (!box.SequenceEqual(new[] { p.X, p.Y, p.Width, p.Height })) faults.Add($"{p.ArtPath}: viewBox {string.Join(' ', box)}");
+            if (!box.SequenceEqual(new[] { p.X, p.Y, p.Width, p.Height })) faults.Add($"{p.ArtName}: viewBox {string.Join(' ', box)}");
             if (svg.Attribute("width")?.Value != p.Width.ToString(CultureInfo.InvariantCulture)
-                || svg.Attribute("height")?.Value != p.Height.ToString(CultureInfo.InvariantCulture)) faults.Add($"{p.ArtPath}: size differs from the view box");
+                || svg.Attribute("height")?.Value != p.Height.ToString(CultureInfo.InvariantCulture)) faults.Add($"{p.ArtName}: size differs from the view box");
             var forbidden = svg.DescendantsAndSelf().Where(e => e.Name.LocalName is "text" or "image" or "filter" or "use" || e.Attributes().Any(a => a.Name.LocalName == "href"));
-            if (forbidden.Any()) faults.Add($"{p.ArtPath}: {forbidden.First().Name.LocalName}");
+            if (forbidden.Any()) faults.Add($"{p.ArtName}: {forbidden.First().Name.LocalName}");
             var picture = Picture(p);
-            if (!(picture.CullRect.Width > 0 && picture.CullRect.Height > 0)) faults.Add($"{p.ArtPath}: empty picture");
+            if (!(picture.CullRect.Width > 0 && picture.CullRect.Height > 0)) faults.Add($"{p.ArtName}: empty picture");
         }
         Assert.Empty(faults);
     }
@@ -53,7 +53,7 @@ public class FriendArtTests
     public void Every_svg_in_the_friends_folder_is_a_part_of_a_friend()
     {
         var used = FriendRigs.Characters.SelectMany(FriendRigs.Parts).Select(p => Path.GetFullPath(FileOf(p))).ToHashSet();
-        var files = Directory.EnumerateFiles(Path.Combine(Assets, FriendRigs.ArtFolder), "*.svg", SearchOption.AllDirectories).Select(Path.GetFullPath);
+        var files = Directory.EnumerateFiles(Path.Combine(ArtRoot, FriendRigs.ArtFolder), "*.svg", SearchOption.AllDirectories).Select(Path.GetFullPath);
         Assert.All(files, f => Assert.Contains(f, used));
     }
 
@@ -124,5 +124,24 @@ public class FriendArtTests
         Assert.InRange((minX + maxX) / 2, -20, 20);
         Assert.InRange(maxX - minX, 180, 320);
         Assert.InRange(maxY - minY, 300, 420);
+    }
+}
+
+public class FriendSpriteTests : IDisposable
+{
+    private readonly ToyPhone.Engine.Testing.HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [MemberData(nameof(FriendArtTests.Friends), MemberType = typeof(FriendArtTests))]
+    public void By_default_every_picture_gets_its_sprite_from_the_art_folder_at_its_own_size(string character)
+    {
+        var data = FriendRigs.Build(character);
+        Assert.All(data.DefaultSkin.All, e =>
+        {
+            Assert.NotNull(e.attachment.Sprite);
+            Assert.Equal(e.attachment.Size, e.attachment.Sprite!.size);
+        });
     }
 }

@@ -16,8 +16,8 @@ public sealed record FriendScript(int Id, string Prefix);
 /// </summary>
 public static class FriendRigs
 {
-    /// <summary>Resource folder of the friends' art (below the assets folder), one sub-folder per friend.</summary>
-    public const string ArtFolder = "art/characters";
+    /// <summary>Folder of the friends' art below assets/art, one sub-folder per friend.</summary>
+    public const string ArtFolder = "characters";
 
     /// <summary>The friends by their contact names.</summary>
     public static IReadOnlyList<string> Characters { get; } = new[] { "Morrik", "Pellu", "Tovik", "Nimsa" };
@@ -36,8 +36,9 @@ public static class FriendRigs
 
     /// <summary>
     /// The friend's skeleton with its default skin and every animation. Each picture's sprite comes from
-    /// <paramref name="sprites"/>, given the art path (for example "art/characters/morrik/head"); by default
-    /// from <see cref="Resources"/>, and a picture whose sprite is missing keeps its place without one.
+    /// <paramref name="sprites"/>, given the art name (for example "characters/morrik/head"); by default
+    /// from <see cref="Art"/>. A picture whose sprite is missing keeps its place without one.
+    /// In an attachment's unit square (y up) the top of the picture is at y = +0.5.
     /// </summary>
     public static SkeletonData Build(string character, Func<string, Sprite?>? sprites = null)
     {
@@ -57,7 +58,7 @@ public static class FriendRigs
     /// <summary>The friend's video-call scripts; each prefix names at least one animation.</summary>
     public static IReadOnlyList<FriendScript> VideoCallScripts(string character) => Find(character).Scripts;
 
-    /// <summary>Every picture of the friend with its slot, bone, art path and box.</summary>
+    /// <summary>Every picture of the friend with its slot, bone, art name and box.</summary>
     public static IReadOnlyList<FriendPart> Parts(string character) => Find(character).Sheet().Parts;
 
     private static SkeletonData Plain(string character)
@@ -72,7 +73,7 @@ public static class FriendRigs
     private static FriendDef Find(string character) =>
         s_friends.TryGetValue(character, out var d) ? d : throw new ArgumentException($"No friend named '{character}'", nameof(character));
 
-    private static Sprite? LoadSprite(string path) => Resources.TryLoad<Sprite>(path);
+    private static Sprite? LoadSprite(string name) => Art.Sprite(name);
 }
 
 /// <summary>How one friend is made: its sheet, its animation table, the intro names and its call scripts.</summary>

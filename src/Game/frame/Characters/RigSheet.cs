@@ -5,11 +5,11 @@ using ToyPhone.Engine.Animation;
 namespace ToyPhone.Game;
 
 /// <summary>
-/// One picture of a character: the slot and attachment it fills, the bone it rides on, its art file
-/// (a resource path without ".svg") and its box in art units. Art units have the origin between the
+/// One picture of a character: the slot and attachment it fills, the bone it rides on, its art name
+/// (see <see cref="Art"/>: the file below assets/art without ".svg") and its box in art units. Art units have the origin between the
 /// character's feet, x to the right and y down (as in the SVG files, whose view boxes are these boxes).
 /// </summary>
-public sealed record FriendPart(string Slot, string Attachment, string Bone, string ArtPath, float X, float Y, float Width, float Height);
+public sealed record FriendPart(string Slot, string Attachment, string Bone, string ArtName, float X, float Y, float Width, float Height);
 
 /// <summary>
 /// A character written as a sheet: bones by their pivot in art units (y down), slots in drawing order
@@ -75,7 +75,7 @@ internal sealed class RigSheet
             int slot = slots.First(s => s.Name == p.Slot).Index;
             var pivot = pivots[p.Bone];
             var centre = new Vector2(p.X + p.Width / 2, p.Y + p.Height / 2);
-            if (!spriteCache.TryGetValue(p.ArtPath, out var sprite)) spriteCache[p.ArtPath] = sprite = sprites(p.ArtPath);
+            if (!spriteCache.TryGetValue(p.ArtName, out var sprite)) spriteCache[p.ArtName] = sprite = sprites(p.ArtName);
             data.DefaultSkin.Add(slot, new Attachment(p.Attachment, sprite, new Vector2(p.Width, p.Height),
                 new Vector2(centre.X - pivot.X, -(centre.Y - pivot.Y))));
         }
