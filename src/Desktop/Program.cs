@@ -19,8 +19,8 @@ public static class Program
         IAppContent content = options.Scene switch
         {
             "demo" => new DemoContent(),
-            "gallery" => new GalleryContent(),
-            _ => new GameContent(),
+            "gallery" => CanvasContent.Gallery(),
+            _ => CanvasContent.App(),
         };
         return new DesktopHost(options, content).Run();
     }

@@ -49,6 +49,21 @@ public static class AppScene
         managers.AddComponent<CameraController>();
         managers.AddComponent<ShopController>();
         managers.AddComponent<LocaleManager>();
+        managers.AddComponent<MultiUserController>();
+        managers.AddComponent<GameUIController>();
+        managers.AddComponent<AudioManager>();
+        managers.AddComponent<GamePlaySounds>();
+        managers.AddComponent<BackgroundMusicController>();
+        managers.AddComponent<VibationController>();
+        managers.AddComponent<IntialHelpController>();
+        AudioManagerHooks.PlayClick = () => AudioManager.Instance.PlayButtonClickSound();
+        AudioManagerHooks.PlayClip = clip =>
+        {
+            var audio = AudioManager.Instance;
+            audio.StartCoroutine(audio.PlayClip(clip, SoundType.None, 0f));
+        };
+        BackgroundMusicControllerHooks.TemporaryStop = () => BackgroundMusicController.Instance.TemporaryStopBackgroundMusic();
+        BackgroundMusicControllerHooks.StartFromTemporary = () => BackgroundMusicController.Instance.StartBackgroundMusicFromTemporary();
 
         var es = EventSystem.Create();
         es.transform.SetParent(root.transform, false);
@@ -82,6 +97,7 @@ public static class AppScene
         common.VerticalLines_Landscape.SetActive(false);
 
         var home = Templates.BuildHome(commonT);
+        IntroBuilder.AddTo(home);
 
         var videoT = Node("VideoCanvas", root.transform);
         var video = videoT.gameObject.AddComponent<Canvas>();

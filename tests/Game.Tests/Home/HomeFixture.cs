@@ -3,20 +3,29 @@ using ToyPhone.Game.Tests.Frame;
 
 namespace ToyPhone.Game.Tests.Home;
 
-/// <summary>The scene with the real mode menu; the neighbours the home and menu call are stand-ins that count.</summary>
+/// <summary>
+/// The scene with the real mode menu, handed over to the child (the friends' intro switched off and
+/// finished); the neighbours the home and menu call are stand-ins that count.
+/// </summary>
 public class HomeFixture : FrameFixture
 {
     public bool WindowTapLoaded = true;
-    public int LaunchNumber = 5;
     public int WindowTapDownloads;
 
-    public HomeFixture()
+    public int LaunchNumber
+    {
+        get => IntialHelpController.LaunchCountForInitalHelp;
+        set => IntialHelpController.LaunchCountForInitalHelp = value;
+    }
+
+    public HomeFixture() : base(h => h.World.App.Prefs.SetInt("IsShowCharIntroOnLaunch", 0))
     {
         HomeHooks.Reset();
         HomeHooks.IsBundleLoaded = name => WindowTapLoaded && name == HomeHooks.WindowTapModeBundleName;
         HomeHooks.DownloadWindowTapBundle = () => WindowTapDownloads++;
-        HomeHooks.LaunchCount = () => LaunchNumber;
+        LaunchNumber = 5;
         Host.World.Resources.RegisterTemplate("UIScreens/VisibleModes", MenuTemplate.Build);
+        Assert.True(Host.RunUntil(() => InputController.canInput && Home.btnPlay!.activeSelf, 5), "the home screen is handed over");
         _ = MultiUserController.Instance; // the first run's preferences are in place before a test sets its own
         PlayerPrefs.SetInt(VisibleModes.CameraHelpPref, 1); // the camera hint only where a test asks for it
         Host.Log.ClearEntries();
@@ -40,6 +49,7 @@ public class HomeFixture : FrameFixture
     public override void Dispose()
     {
         HomeHooks.Reset();
+        LaunchNumber = 0;
         base.Dispose();
     }
 }

@@ -112,7 +112,7 @@ public class HomeScreenTests : HomeFixture
     }
 
     [Fact]
-    public void The_logo_of_the_language_shows_unless_the_intro_will_show_it()
+    public void The_logo_follows_the_language()
     {
         Assert.True(Home.GameLogo!.activeSelf);
         Assert.False(Home.LocalGameLogo!.activeSelf);

@@ -4,14 +4,11 @@ namespace ToyPhone.Game;
 
 /// <summary>
 /// Links from the home screen and the mode menu to subsystems that register themselves when they
-/// start: the first-run flow, the package registry, the language switch, the store-event links,
+/// start: the package registry, the language switch, the store-event links,
 /// keyboard navigation and the parental gate. Each answers its default while unset.
 /// </summary>
 public static class HomeHooks
 {
-    /// <summary>This launch's number (1 on the first); 0 while the first-run flow has not set it.</summary>
-    public static Func<int>? LaunchCount;
-
     /// <summary>Whether the package registry holds a package of that name; false while unset.</summary>
     public static Func<string, bool>? IsBundleLoaded;
 
@@ -38,14 +35,12 @@ public static class HomeHooks
 
     public const string WindowTapModeBundleName = "mode_windowtap";
 
-    internal static int Launch => LaunchCount?.Invoke() ?? 0;
     internal static bool KeyboardNavigation => IsKeyboardNavigation?.Invoke() ?? false;
     internal static string StoreEventName => GetStoreEventName?.Invoke() ?? string.Empty;
 
     /// <summary>Clears every hook (a fresh start in tests).</summary>
     public static void Reset()
     {
-        LaunchCount = null;
         IsBundleLoaded = null;
         DownloadWindowTapBundle = null;
         GetStoreEventName = null;

@@ -9,7 +9,7 @@ namespace ToyPhone.Game;
 /// <summary>
 /// The home screen's object tree, placed in the common container in advance: the settings and
 /// language buttons at the top corners, the logos, the big play button with its glow, the friends
-/// and why-it's-free buttons at the bottom corners and an empty stage for the characters.
+/// and why-it's-free buttons at the bottom corners and room above the hills for the characters.
 /// </summary>
 public static class HomeTemplate
 {
@@ -24,9 +24,6 @@ public static class HomeTemplate
         ms._canvasGroup = group;
 
         var safe = Fill("SafeArea", home);
-
-        // The intro's characters stand behind everything else.
-        ms.CharacterStage = Fill("Characters", safe);
 
         // Play button with its glow, a little below the middle.
         var play = Node("PlayButton", safe, new Vector2(0, -70), new Vector2(260, 260));

@@ -32,11 +32,6 @@ public sealed class MainScreen : MonoBehaviour
 
     /// <summary>The play button; the character intro hides it and shows it when it hands over.</summary>
     public GameObject? btnPlay;
-    /// <summary>The area the character intro puts the four characters in (behind the buttons).</summary>
-    public RectTransform? CharacterStage;
-    /// <summary>Set by the character intro when it joins the home screen: the logos then stay hidden until it hands
-    /// over. Without an intro the home screen shows the logo of the language when it starts.</summary>
-    public bool logoShownByIntro;
 
     /// <summary>Anchored positions of the friends and why-it's-free buttons: (friends, why-free).</summary>
     public static readonly (Vector3 friends, Vector3 whyFree) PortraitLayout = (new(-9, -56, 0), new(230, 0, 0));
@@ -66,10 +61,10 @@ public sealed class MainScreen : MonoBehaviour
         CommonScreenContainer.Instance?.ManageMainBGVisibility();
         Invoke(nameof(GetNotchInfo), 0.3f);
         Invoke(nameof(ShopButtonSelection), 0.1f);
-        // The intro shows the logo of the language when it hands over.
+        // The intro shows the logo of the language when it hands over; a home screen without one shows it now.
         GameLogo?.SetActive(false);
         LocalGameLogo?.SetActive(false);
-        if (!logoShownByIntro) ShowLogoForLanguage();
+        if (GetComponent<Intro_Video_Friends>() is null) ShowLogoForLanguage();
         // The scene's easing of the staggered icon intros: rise with a soft overshoot.
         var ui = GameUIController.Instance;
         ui.curveImageIntro ??= IntroCurve;
@@ -185,7 +180,7 @@ public sealed class MainScreen : MonoBehaviour
         Constants._ScreenToOpen = ScreenToOpen.SettingScreen;
         var gate = ScreenOpener.TryOpen("ParentSectionPopUp", nameof(MainScreen));
         if (gate is null) return;
-        bool friends = PlayerPrefs.GetInt("InstaOpenOnce", 0) == 2 && HomeHooks.Launch >= 4 && PlayerPrefs.GetInt("MorrikFriendsTabOpen", 0) == 0;
+        bool friends = PlayerPrefs.GetInt("InstaOpenOnce", 0) == 2 && IntialHelpController.LaunchCountForInitalHelp >= 4 && PlayerPrefs.GetInt("MorrikFriendsTabOpen", 0) == 0;
         HomeHooks.SetGateTargetText?.Invoke(gate, friends ? "MorrikFriendScreen" : "SettingScreen");
     }
 

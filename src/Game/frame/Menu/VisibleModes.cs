@@ -80,7 +80,7 @@ public sealed class VisibleModes : MonoBehaviour
     protected override void OnEnable()
     {
         StartCoroutine(SequeceOfHelp());
-        Debug.Log("IntialHelpController.Instance.LaunchCountForInitalHelp : " + HomeHooks.Launch);
+        Debug.Log("IntialHelpController.Instance.LaunchCountForInitalHelp : " + IntialHelpController.LaunchCountForInitalHelp);
         RemoveUnsupportedButtons();
         foreach (var h in lstIntroAnimItems) Group(h).alpha = 0;
         StartCoroutine("IconIntroAnimation");
@@ -348,7 +348,7 @@ public sealed class VisibleModes : MonoBehaviour
 
     public IEnumerator EnableDisableHandHelp(bool isEnable, float delay)
     {
-        if (HomeHooks.Launch is 1 or 2 or 3 or 6)
+        if (IntialHelpController.LaunchCountForInitalHelp is 1 or 2 or 3 or 6)
         {
             if (delay > 0) yield return new WaitForSeconds(delay);
             if (HandHelp is null) yield break;
