@@ -18,10 +18,12 @@ public class FrameFixture : IDisposable
         "DownloadingLanguage", "NoInternetConnectionErrorPopup", "OurStory_Video", "InitialLanguageSelect", "MorrikRoom",
     };
 
-    public FrameFixture() : this(null) { }
+    /// <summary>The scene with the friends' intro switched off, run until the home screen has handed over to the child.</summary>
+    public FrameFixture() : this(h => h.World.App.Prefs.SetInt("IsShowCharIntroOnLaunch", 0), handedOver: true) { }
 
     /// <param name="beforeBuild">Runs on the host before the scene is built (stored preferences of a first start).</param>
-    public FrameFixture(Action<HeadlessHost>? beforeBuild)
+    /// <param name="handedOver">Run until the start-up lock has ended.</param>
+    public FrameFixture(Action<HeadlessHost>? beforeBuild, bool handedOver = false)
     {
         InputController.Reset();
         beforeBuild?.Invoke(Host);
@@ -35,6 +37,7 @@ public class FrameFixture : IDisposable
         BackgroundMusicControllerHooks.StartFromTemporary = () => MusicReturns++;
         StackManager.OnScreenStatusUpdatedEvent += OnEvent;
         Host.Step(3);
+        if (handedOver) Host.RunUntil(() => InputController.canInput && Intro_Video_Friends.Instance?.isIntroCompleted == true, 10);
         Events.Clear();
     }
 

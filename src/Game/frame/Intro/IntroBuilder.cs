@@ -59,7 +59,11 @@ public static class IntroBuilder
         intro.txtPercent = Label("txtPercent", bar, "0%", Vector2.Zero, new Vector2(200, 40), 26, Navy);
         bar.gameObject.SetActive(false);
 
-        intro.btnPlay = home.transform.FindDeep("btnPlay")?.gameObject;
+        // The play button and the grown-up buttons appear at the hand-over.
+        intro.btnPlay = home.GetComponent<MainScreen>()?.btnPlay ?? home.transform.FindDeep("btnPlay")?.gameObject;
+        intro.btnPlay?.SetActive(false);
+        if (home.GetComponent<MainScreen>() is { } ms)
+            foreach (var b in new[] { ms.BtnSettings, ms.BtnLanguage, ms.MorrikFriendBtn, ms.WhyItsFreeButton }) b?.SetActive(false);
         var voice = Node("IntroVoice", home.transform).gameObject;
         intro.audioSource = voice.AddComponent<AudioSource>();
         intro.audioSource.playOnAwake = false;
