@@ -95,6 +95,17 @@ public class HomeScreenTests : HomeFixture
         Assert.False(glow.activeSelf);
     }
 
+    [Fact]
+    public void The_glow_goes_out_while_the_play_button_is_hidden_and_comes_back_with_it()
+    {
+        var glow = Home.GLow_idle!;
+        Home.btnPlay!.SetActive(false);
+        Assert.False(glow.activeSelf);
+        Home.btnPlay.SetActive(true);
+        Host.Advance(1.7); // the next breath of the idle loop
+        Assert.True(glow.activeSelf);
+    }
+
     [Theory]
     [InlineData(false, 230f, -9f)]
     [InlineData(true, 250f, 5f)]

@@ -33,6 +33,7 @@ public static class HomeTemplate
         ms.GLow_idle = glow.gameObject;
         var btnPlay = Button("btnPlay", play, "home/play", Vector2.Zero, new Vector2(260, 260), ms, nameof(MainScreen.OnPlayButtonClick));
         btnPlay.gameObject.AddComponent<AnimationEventManager>();
+        btnPlay.gameObject.AddComponent<PlayGlowSwitch>();
         btnPlay.gameObject.AddComponent<Animator>().runtimeAnimatorController = HomeAnimations.PlayButton();
         ms.btnPlay = btnPlay.gameObject;
 
@@ -61,8 +62,9 @@ public static class HomeTemplate
         language.rectTransform.Anchor(1, 1);
         ms.BtnLanguage = language.gameObject;
 
-        // Friends button at the bottom left: its holder keeps it 99 units in from the edge, the layout moves it.
-        var friendsHolder = Node("FriendsHolder", safe, new Vector2(99, 166), Vector2.Zero).Anchor(0, 0);
+        // Friends button at the bottom left, below the friends' feet: its holder keeps it 99 units in from the edge,
+        // the layout moves it.
+        var friendsHolder = Node("FriendsHolder", safe, new Vector2(99, 78 + 56), Vector2.Zero).Anchor(0, 0);
         var friends = Button("MorrikFriendBtn", friendsHolder, null, MainScreen.PortraitLayout.friends.AsVector2(), new Vector2(120, 120),
             ms, nameof(MainScreen.onMorrikFriendsBtnPressed));
         if (friends.targetGraphic is Image hit) hit.color = Color.clear;
@@ -71,7 +73,7 @@ public static class HomeTemplate
         ms.MorrikFriendBtn = friends.gameObject;
 
         // Why-it's-free button, the same distance right of the middle.
-        var bottom = Node("BottomCenter", safe, new Vector2(0, 110), Vector2.Zero).Anchor(0.5f, 0);
+        var bottom = Node("BottomCenter", safe, new Vector2(0, 78), Vector2.Zero).Anchor(0.5f, 0);
         var whyFree = Button("WhyItsFreeButton", bottom, "home/btn_whyfree", MainScreen.PortraitLayout.whyFree.AsVector2(), new Vector2(120, 120),
             ms, nameof(MainScreen.onWhyItsFreePressed));
         ms.WhyItsFreeButton = whyFree.gameObject;
@@ -80,6 +82,12 @@ public static class HomeTemplate
     }
 
     private static Vector2 AsVector2(this Vector3 v) => new(v.X, v.Y);
+}
+
+/// <summary>Puts the play button's glow out while the button is hidden (the intro hides it); its idle loop lights it again.</summary>
+public sealed class PlayGlowSwitch : MonoBehaviour
+{
+    protected override void OnDisable() => GetComponent<AnimationEventManager>()?.OnHitAnimationEvent("Play_Glow_Click");
 }
 
 /// <summary>Animator controllers of the home screen.</summary>
