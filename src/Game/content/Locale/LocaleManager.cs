@@ -48,6 +48,8 @@ public sealed class LocaleManager : MonoBehaviour
         if (DefaultFont is null && lib is not null) DefaultFont = lib.Default;
         if (BPreplayBold is null && lib is not null) BPreplayBold = lib.Get(lib.DefaultKey, bold: true);
         LoadList();
+        // The mirroring flag follows every load from the first one on.
+        if (!Application.isQuitting) _ = ArabicLanguageController.Instance;
         SpawnLanguageButtonForDebugBuild();
         currentLocale = GetCurrentLocale();
         if (currentLocale is null)
