@@ -20,6 +20,7 @@ public static class Program
         {
             "demo" => new DemoContent(),
             "gallery" => new GalleryContent(),
+            "scripts" => new ScriptsContent(),
             _ => new GameContent(),
         };
         return new DesktopHost(options, content).Run();
