@@ -91,6 +91,29 @@ public class ShippedLanguageTests : IDisposable
     }
 
     [Fact]
+    public void The_quit_question_fits_its_box_in_every_available_language()
+    {
+        Start("EN");
+        StackManager.Instance!.SpawnUIScreen("QuitConformPopup");
+        _host.Step();
+        var header = GameObject.Find("QuitConformPopup")!.transform.FindDeep("HeaderText")!.GetComponent<Text>()!;
+        Assert.True(header.resizeTextForBestFit);
+        var box = header.rectTransform.rect;
+        var m = LocaleManager.Instance!;
+        var faults = new List<string>();
+        foreach (var code in m.locales.Select(l => l.languageLocale))
+        {
+            var text = m.GetTextFromIDByLocaleCode("txt_quit_title", code);
+            var request = new TextRequest(text, FontLibrary.Current!.ForLanguage(code, bold: true)!, header.resizeTextMinSize, Color.white, header.alignment,
+                box.width, box.height, HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow,
+                Direction: LocaleCodes.IsRightToLeft(code) ? TextDirection.RightToLeft : TextDirection.Auto, Language: LocaleCodes.LanguageTag(code));
+            var size = TextRenderer.Measure(request);
+            if (size.X > box.width || size.Y > box.height) faults.Add($"{code} \"{text}\": {size.X:0} x {size.Y:0} in {box.width:0} x {box.height:0}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
     public void The_debug_switcher_taps_through_the_shipped_languages()
     {
         Start("EN");
