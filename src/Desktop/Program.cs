@@ -19,9 +19,9 @@ public static class Program
         IAppContent content = options.Scene switch
         {
             "demo" => new DemoContent(),
-            "gallery" => new GalleryContent(),
+            "gallery" => CanvasContent.Gallery(),
             "scripts" => new ScriptsContent(),
-            _ => new GameContent(),
+            _ => CanvasContent.App(),
         };
         return new DesktopHost(options, content).Run();
     }

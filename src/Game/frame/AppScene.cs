@@ -97,6 +97,7 @@ public static class AppScene
         common.VerticalLines_Landscape.SetActive(false);
 
         var home = Templates.BuildHome(commonT);
+        IntroBuilder.AddTo(home);
 
         var videoT = Node("VideoCanvas", root.transform);
         var video = videoT.gameObject.AddComponent<Canvas>();

@@ -18,9 +18,13 @@ public class FrameFixture : IDisposable
         "DownloadingLanguage", "NoInternetConnectionErrorPopup", "OurStory_Video", "InitialLanguageSelect", "MorrikRoom",
     };
 
-    public FrameFixture()
+    public FrameFixture() : this(null) { }
+
+    /// <param name="beforeBuild">Runs on the host before the scene is built (stored preferences of a first start).</param>
+    public FrameFixture(Action<HeadlessHost>? beforeBuild)
     {
         InputController.Reset();
+        beforeBuild?.Invoke(Host);
         var r = Host.World.Resources;
         foreach (var name in PlainScreens) r.RegisterTemplate("UIScreens/" + name, () => new GameObject(name));
         r.RegisterTemplate("UIScreens/Setting_Panel", () => { var g = new GameObject("Setting_Panel"); g.AddComponent<Setting_Panel_New>(); return g; });

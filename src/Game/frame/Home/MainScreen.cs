@@ -10,6 +10,7 @@ public sealed class MainScreen : MonoBehaviour
 
     public GameObject? GameLogo;
     public GameObject? LocalGameLogo;
+    public GameObject? BtnSettings, MorrikFriendBtn, WhyItsFreeButton, BtnLanguage;
 
     /// <summary>Back is allowed on the home screen once one of its logos shows.</summary>
     public bool OnBackButton => (GameLogo is not null && GameLogo.activeSelf) || (LocalGameLogo is not null && LocalGameLogo.activeSelf);
