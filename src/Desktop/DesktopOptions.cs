@@ -23,7 +23,7 @@ public sealed record DesktopOptions
     /// <summary>What the window shows: the app, or one of the check scenes ("gallery", "demo").</summary>
     public string Scene { get; init; } = "app";
 
-    public static readonly IReadOnlyList<string> Scenes = new[] { "app", "gallery", "demo" };
+    public static readonly IReadOnlyList<string> Scenes = new[] { "app", "gallery", "demo", "scripts" };
 
     public const string HelpText =
         """

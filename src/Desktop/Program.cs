@@ -20,6 +20,7 @@ public static class Program
         {
             "demo" => new DemoContent(),
             "gallery" => CanvasContent.Gallery(),
+            "scripts" => new ScriptsContent(),
             _ => CanvasContent.App(),
         };
         return new DesktopHost(options, content).Run();

@@ -75,11 +75,15 @@ public class LocaleManagerTests : IDisposable
     }
 
     [Fact]
-    public void Reloading_the_same_language_raises_the_event_again()
+    public void Reloading_the_same_language_reads_the_table_again_rewrites_the_stored_code_and_raises_the_event()
     {
         var m = Make();
+        PlayerPrefs.SetString(LocaleManager.PrefKey, "AR");
+        _host.World.Resources.RegisterAsset("Locales/strings-EN", new TextAsset("en", """<resources><string name="hello">Hi again</string></resources>"""));
         m.ChangeLocale("EN");
         Assert.Equal(new[] { "EN", "EN" }, _events);
+        Assert.Equal("EN", PlayerPrefs.GetString(LocaleManager.PrefKey));
+        Assert.Equal("Hi again", m.GetTextFromID("hello"));
     }
 
     [Fact]
@@ -89,7 +93,36 @@ public class LocaleManagerTests : IDisposable
         Assert.Equal("مرحبا", m.GetTextFromIDByLocaleCode("hello", "AR"));
         Assert.Equal("", m.GetTextFromIDByLocaleCode("hello", "../secret"));
         Assert.Equal("", m.GetTextFromIDByLocaleCode("empty", "EN"));
+        Assert.Equal("Hello", m.GetTextFromIDByLocaleCode("hello", "EN")); // the first of two duplicates
+        Assert.Equal("", m.GetTextFromIDByLocaleCode("hello", "KL"));      // listed, not available
         Assert.Equal("Hello", m.GetTextFromID("hello"));
+    }
+
+    [Fact]
+    public void Other_language_tables_are_parsed_once_until_that_language_is_loaded()
+    {
+        var m = Make();
+        Assert.Equal("مرحبا", m.GetTextFromIDByLocaleCode("hello", "AR"));
+        _host.World.Resources.RegisterAsset("Locales/strings-AR", new TextAsset("ar", """<resources><string name="hello">أهلا</string></resources>"""));
+        Assert.Equal("مرحبا", m.GetTextFromIDByLocaleCode("hello", "AR"));
+        m.ChangeLocale("AR");
+        Assert.Equal("أهلا", m.GetTextFromID("hello"));
+        Assert.Equal("أهلا", m.GetTextFromIDByLocaleCode("hello", "AR"));
+    }
+
+    [Fact]
+    public void Without_english_a_stored_code_without_a_language_falls_back_to_the_first_record()
+    {
+        _host.World.Resources.RegisterAsset("Locale", new TextAsset("Locale", """
+            <LocaleData><LocaleManagerData>
+              <Locale><languageName>Arabic</languageName><languageTitle>العربية</languageTitle><languageLocale>AR</languageLocale><languageType>RTL</languageType></Locale>
+              <Locale><languageName>Hebrew</languageName><languageTitle>עברית</languageTitle><languageLocale>IW</languageLocale><languageType>RTL</languageType></Locale>
+            </LocaleManagerData></LocaleData>
+            """));
+        var m = Make();
+        Assert.Equal("AR", m.currentLocale!.languageLocale);
+        Assert.Equal("مرحبا", m.GetTextFromID("hello"));
+        Assert.True(_host.Log.Contains("stored language 'EN' is not available"));
     }
 
     [Theory]

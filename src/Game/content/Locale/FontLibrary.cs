@@ -47,6 +47,9 @@ public sealed class FontLibrary
 
     public Font? Default => Get(DefaultKey);
 
+    /// <summary>Whether a font is the bold file of its family (bold fonts are named after their key with "-Bold").</summary>
+    public static bool IsBold(Font? font) => font is not null && font.name.EndsWith("-Bold", StringComparison.Ordinal);
+
     /// <summary>The font a language's texts use (the default font for codes it does not list).</summary>
     public Font? ForLanguage(string code, bool bold = false) =>
         Get(_languages.TryGetValue(LocaleCodes.Normalize(code), out var k) ? k : DefaultKey, bold) ?? Get(DefaultKey, bold);

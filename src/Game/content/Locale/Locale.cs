@@ -122,4 +122,30 @@ public static class LocaleCodes
             default: return c;
         }
     }
+
+    /// <summary>Right-to-left languages: their texts are shaped right to left.</summary>
+    public static bool IsRightToLeft(string? code) => Normalize(code) is "AR" or "FA" or "UR" or "IW";
+
+    /// <summary>Languages whose layouts are mirrored (Urdu and Hebrew are shaped right to left but not mirrored).</summary>
+    public static bool IsMirrored(string? code) => Normalize(code) is "AR" or "FA";
+
+    /// <summary>
+    /// The language tag text shaping is given for a code ("hi", "zh-Hans", "he"); null for no code.
+    /// It picks the language's own glyph forms (Urdu digits, Serbian letters, Japanese or Chinese Han).
+    /// </summary>
+    public static string? LanguageTag(string? code)
+    {
+        var c = Normalize(code);
+        if (c.Length == 0) return null;
+        return c switch
+        {
+            "ZHsi" => "zh-Hans",
+            "ZHtr" => "zh-Hant",
+            "IW" => "he",
+            "IN" => "id",
+            "OD" => "or",
+            "NO" => "nb",
+            _ => c.ToLowerInvariant(),
+        };
+    }
 }

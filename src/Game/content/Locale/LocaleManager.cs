@@ -1,6 +1,7 @@
 using System.Xml;
 using ToyPhone.Engine;
 using ToyPhone.Engine.Drawing;
+using ToyPhone.Engine.UI;
 
 namespace ToyPhone.Game;
 
@@ -43,7 +44,12 @@ public sealed class LocaleManager : MonoBehaviour
     protected override void Awake()
     {
         if (Instance is null || !Instance.IsAlive) Instance = this;
+        var lib = FontLibrary.Current;
+        if (DefaultFont is null && lib is not null) DefaultFont = lib.Default;
+        if (BPreplayBold is null && lib is not null) BPreplayBold = lib.Get(lib.DefaultKey, bold: true);
         LoadList();
+        // The mirroring flag follows every load from the first one on.
+        if (!Application.isQuitting) _ = ArabicLanguageController.Instance;
         SpawnLanguageButtonForDebugBuild();
         currentLocale = GetCurrentLocale();
         if (currentLocale is null)
@@ -83,11 +89,14 @@ public sealed class LocaleManager : MonoBehaviour
             if (l.isAvailable) locales.Add(l);
     }
 
-    /// <summary>The debug switcher is created in debug builds from its template, when there is one.</summary>
+    /// <summary>The debug switcher is created in debug builds from its template (the built-in one unless another is registered).</summary>
     public void SpawnLanguageButtonForDebugBuild()
     {
         if (!Application.isDebugBuild) return;
-        var t = Resources.TryLoad<GameObject>("LanguageChangeHandler");
+        var resources = World.Current.Resources;
+        if (!resources.HasTemplate(LanguageChangeHandler.TemplateName))
+            resources.RegisterTemplate(LanguageChangeHandler.TemplateName, LanguageChangeHandler.BuildTemplate);
+        var t = Resources.TryLoad<GameObject>(LanguageChangeHandler.TemplateName);
         if (t is null) return;
         var go = Instantiate(t);
         go.name = "LanguageChangeHandler";
@@ -138,24 +147,33 @@ public sealed class LocaleManager : MonoBehaviour
         if (text is null) return null;
         try
         {
-            var d = new XmlDocument { XmlResolver = null };
-            using var reader = XmlReader.Create(new StringReader(text.text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
-            d.Load(reader);
-            var map = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (XmlElement e in d.GetElementsByTagName("string"))
-            {
-                if (e.NamespaceURI.Length != 0) continue;
-                var id = e.GetAttribute("name");
-                if (!map.ContainsKey(id)) map[id] = e.InnerText;
-            }
-            doc = d;
-            return map;
+            return ParseTable(text.text, out doc);
         }
         catch (XmlException e)
         {
             Debug.LogError($"Locale: table '{code}' is not valid XML: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// A string table's entries: every element "string" in no namespace, at any depth, id (attribute
+    /// "name") to text; the first of repeated ids counts. Throws <see cref="XmlException"/> for a damaged file.
+    /// </summary>
+    public static Dictionary<string, string> ParseTable(string xml, out XmlDocument doc)
+    {
+        var d = new XmlDocument { XmlResolver = null };
+        using var reader = XmlReader.Create(new StringReader(xml), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+        d.Load(reader);
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (XmlElement e in d.GetElementsByTagName("string"))
+        {
+            if (e.NamespaceURI.Length != 0) continue;
+            var id = e.GetAttribute("name");
+            if (!map.ContainsKey(id)) map[id] = e.InnerText;
+        }
+        doc = d;
+        return map;
     }
 
     private Dictionary<string, string>? Table(string code)
@@ -181,10 +199,57 @@ public sealed class LocaleManager : MonoBehaviour
         return t is not null && t.TryGetValue(txtID, out var v) && v.Length > 0 ? v : "";
     }
 
-    public Font? GetFontFromLocale(string? localeCode)
+    public Font? GetFontFromLocale(string? localeCode) => FontFor(localeCode, bold: false);
+
+    /// <summary>The font of a language code in a weight; <see cref="DefaultFont"/> for a code without a record or a font.</summary>
+    public Font? FontFor(string? localeCode, bool bold)
     {
         var l = GetLocaleFromCode(localeCode);
-        return l?.LanguageFont ?? DefaultFont;
+        return (l is null ? null : LanguageFontOf(l, bold)) ?? DefaultFontOf(bold);
+    }
+
+    /// <summary>The language's own font in a weight (the list's font key looked up in the font library); none when it has none.</summary>
+    public static Font? LanguageFontOf(Locale locale, bool bold)
+    {
+        if (locale.LanguageFontKey.Length > 0 && FontLibrary.Current?.Get(locale.LanguageFontKey, bold) is { } f) return f;
+        return locale.LanguageFont;
+    }
+
+    private Font? DefaultFontOf(bool bold)
+    {
+        if (bold && FontLibrary.Current is { } lib && DefaultFont is not null && ReferenceEquals(DefaultFont, lib.Default))
+            return lib.Get(lib.DefaultKey, bold: true) ?? DefaultFont;
+        return DefaultFont;
+    }
+
+    /// <summary>
+    /// Gives a text its language's font and, for right-to-left languages, its shaped form. Fonts: the
+    /// current language's, then with <paramref name="isSystemFont"/> the device language's, then with
+    /// <paramref name="optionalLangCode"/> that language's; a text keeps its weight. Shaping follows the
+    /// language the text is in (<paramref name="optionalLangCode"/> when given, else the current one):
+    /// the text is marked right to left when <paramref name="isConvertRTL"/> and that language is
+    /// right-to-left. The characters are never rewritten, so shaping twice changes nothing.
+    /// </summary>
+    public void ChangeFontForText(Text? txtComponent, bool isConvertRTL, bool isSystemFont = false, string? optionalLangCode = null)
+    {
+        systemLocale = DeviceLanguage?.Invoke();
+        if (txtComponent is null) return;
+        bool bold = FontLibrary.IsBold(txtComponent.font);
+        if (currentLocale is not null && LanguageFontOf(currentLocale, bold) is { } own) txtComponent.font = own;
+        if (isSystemFont && !string.IsNullOrEmpty(systemLocale) && FontFor(systemLocale, bold) is { } device) txtComponent.font = device;
+        if (!string.IsNullOrEmpty(optionalLangCode) && FontFor(optionalLangCode, bold) is { } other) txtComponent.font = other;
+        var language = string.IsNullOrEmpty(optionalLangCode) ? currentLocale?.languageLocale : optionalLangCode;
+        Shape(txtComponent, language, isConvertRTL && LocaleCodes.IsRightToLeft(language));
+    }
+
+    /// <summary>
+    /// The shaped form of a text for the renderer: the language tag it is shaped with and its reading
+    /// direction (right to left, or taken from the text itself).
+    /// </summary>
+    public static void Shape(Text text, string? languageCode, bool rightToLeft)
+    {
+        text.language = LocaleCodes.LanguageTag(languageCode);
+        text.direction = rightToLeft ? TextDirection.RightToLeft : TextDirection.Auto;
     }
 
     public string getLanguageNameOrTitle(string localecode, bool isName)

@@ -41,8 +41,11 @@ public static class Templates
         var window = Node("Window", root, Vector2.Zero, new Vector2(520, 520));
         wt.WindowContent = window.gameObject;
         Sliced(window, "common/popup_panel", new Vector4(80, 80, 80, 80));
-        popup.HeaderText = Label("HeaderText", window, "Leave the toy phone?", new Vector2(0, 120), new Vector2(440, 160), 40, Navy);
-        popup.HeaderText.gameObject.AddComponent<LocaleText_uGUI>().txtID = "txt_quit_title";
+        popup.HeaderText = Label("HeaderText", window, "Leave the toy phone?", new Vector2(0, 120), new Vector2(440, 160), 40, Navy, textId: "txt_quit_title");
+        // Longer questions and taller scripts shrink to fit the box instead of losing their last line.
+        popup.HeaderText.resizeTextForBestFit = true;
+        popup.HeaderText.resizeTextMinSize = 24;
+        popup.HeaderText.resizeTextMaxSize = 40;
         Button("btnYes", window, "common/btn_yes", new Vector2(-110, -120), new Vector2(140, 140), popup, nameof(QuitGamePopup.onYesButtonClick), passTransform: false);
         Button("btnNo", window, "common/btn_no", new Vector2(110, -120), new Vector2(140, 140), popup, nameof(QuitGamePopup.onNoButtonClick), passTransform: false);
         return root.gameObject;

@@ -65,7 +65,11 @@ public static class UiBuild
         return img;
     }
 
-    public static Text Label(string name, Transform parent, string text, Vector2 position, Vector2 size, int fontSize, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true)
+    /// <summary>
+    /// A text. With <paramref name="textId"/> it follows the child's language (<see cref="LocaleText_uGUI"/>):
+    /// <paramref name="text"/> is shown only until the table's text is applied.
+    /// </summary>
+    public static Text Label(string name, Transform parent, string text, Vector2 position, Vector2 size, int fontSize, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, string? textId = null)
     {
         var t = Node(name, parent, position, size);
         var label = t.gameObject.AddComponent<Text>();
@@ -75,6 +79,7 @@ public static class UiBuild
         label.color = color ?? Navy;
         label.alignment = align;
         label.raycastTarget = false;
+        if (textId is not null) t.gameObject.AddComponent<LocaleText_uGUI>().txtID = textId;
         return label;
     }
 
