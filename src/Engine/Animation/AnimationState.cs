@@ -288,7 +288,7 @@ public sealed class AnimationState
             return;
         }
         int kStart = (int)(t0 / dur);
-        int kEnd = (int)(t1 / dur);
+        int kEnd = (int)((t1 + Eps) / dur);
         if (!e.Loop) { kStart = 0; kEnd = 0; }
         for (int k = kStart; k <= kEnd; k++)
         {

@@ -201,7 +201,7 @@ public sealed class Animator : MonoBehaviour
         // Events between the previous and the current time, loop by loop.
         float from = fireFrom, to = _time;
         if (!clip.isLooping) to = Math.Min(to, len + 1e-5f);
-        int k0 = from < 0 ? 0 : (int)(from / len), k1 = clip.isLooping ? (int)(to / len) : 0;
+        int k0 = from < 0 ? 0 : (int)(from / len), k1 = clip.isLooping ? (int)((to + 1e-5f) / len) : 0;
         for (int k = k0; k <= k1; k++)
             foreach (var e in clip.Events)
             {

@@ -35,6 +35,8 @@ public abstract class Behaviour : Component
     internal bool _awoken;
     internal bool _started;
     internal bool _enabledCalled;
+    // Whether the world's per-frame lists hold this behaviour (kept until the lists are compacted).
+    internal bool _listedUpdate, _listedLate;
 
     public bool enabled
     {

@@ -181,8 +181,9 @@ public sealed class World
         if (b is MonoBehaviour mb)
         {
             var (u, l) = Overrides(mb.GetType());
-            if (u) _updaters.Add(mb);
-            if (l) _lateUpdaters.Add(mb);
+            // A behaviour disabled and enabled again within one frame is still listed once.
+            if (u && !mb._listedUpdate) { _updaters.Add(mb); mb._listedUpdate = true; }
+            if (l && !mb._listedLate) { _lateUpdaters.Add(mb); mb._listedLate = true; }
         }
         if (!b._started && !_startPending.Contains(b)) _startPending.Add(b);
         try { b.InvokeOnEnable(); }
@@ -421,8 +422,8 @@ public sealed class World
     private void CompactUpdaters()
     {
         if (!_updatersDirty) return;
-        _updaters.RemoveAll(static b => !b._enabledCalled || b._destroyed);
-        _lateUpdaters.RemoveAll(static b => !b._enabledCalled || b._destroyed);
+        _updaters.RemoveAll(static b => { bool gone = !b._enabledCalled || b._destroyed; if (gone) b._listedUpdate = false; return gone; });
+        _lateUpdaters.RemoveAll(static b => { bool gone = !b._enabledCalled || b._destroyed; if (gone) b._listedLate = false; return gone; });
         _updatersDirty = false;
     }
 

@@ -12,7 +12,9 @@ public static class DesktopProcess
         private static string Tail(string s, int n) => s.Length <= n ? s : s[^n..];
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?> env, TimeSpan timeout)
+    /// <param name="drive">Runs beside the app while it is up (for example taps through xdotool); the app is
+    /// waited for afterwards.</param>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?> env, TimeSpan timeout, Action? drive = null)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "ToyPhone.Desktop.dll");
         Assert.True(File.Exists(app), $"{app} is missing");
@@ -42,6 +44,7 @@ public static class DesktopProcess
         p.StandardInput.Close();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        drive?.Invoke();
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);

@@ -81,4 +81,19 @@ public class AnimatorTests : IDisposable
         Assert.True(_host.Log.Contains("'Nope' not found"));
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Click"));
     }
+
+    [Fact]
+    public void An_event_at_the_start_of_a_loop_fires_when_a_frame_ends_just_short_of_the_boundary()
+    {
+        var go = new GameObject("breath");
+        var ears = go.AddComponent<EventListener>();
+        var anim = go.AddComponent<Animator>();
+        var clip = new AnimationClip("Breathe", 1f, loop: true, events: new[] { new ClipEvent(0f, "OnHitAnimationEvent", "start") });
+        anim.runtimeAnimatorController = new AnimatorController("c", "Breathe", new[] { new AnimatorStateDef("Breathe", clip) });
+        anim.Step(0);
+        ears.Heard.Clear();
+        // These sum to a hair under 1.0 in float; the second loop's start must still be announced, once.
+        foreach (var dt in new[] { 0.3333334f, 0.3333333f, 0.3333332f, 0.01f, 0.01f }) anim.Step(dt);
+        Assert.Equal(new[] { "start" }, ears.Heard);
+    }
 }

@@ -218,4 +218,19 @@ public class LifecycleTests : IDisposable
         go.transform.SetParent(off.transform, false);
         Assert.Equal(new[] { "Disable:g" }, Probe.Journal);
     }
+
+    [Fact]
+    public void Switching_off_and_on_within_one_frame_still_updates_once_a_frame()
+    {
+        var go = new GameObject("g");
+        var p = go.AddComponent<Probe>();
+        _host.Step();
+        go.SetActive(false);
+        go.SetActive(true);
+        p.enabled = false;
+        p.enabled = true;
+        int before = p.updates;
+        _host.Step(10);
+        Assert.Equal(before + 10, p.updates);
+    }
 }
