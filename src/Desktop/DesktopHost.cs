@@ -135,7 +135,6 @@ internal sealed class DesktopHost
             long frameStart = Stopwatch.GetTimestamp();
 
             // Window state: full screen, focus, size.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) screen.FullScreen = !screen.FullScreen;
             if (screen.FullScreen != fullScreenApplied)
             {
                 fullScreenApplied = screen.FullScreen;
@@ -162,10 +161,11 @@ internal sealed class DesktopHost
             windowInput.Poll(input);
 
             int target = world.App.TargetFrameRate > 0 ? world.App.TargetFrameRate : 60;
-            if (target != fps) { fps = target; Raylib.SetTargetFPS(fps); }
+            if (target != fps) { fps = target; Raylib.SetTargetFPS(0); }
 
             Raylib.BeginDrawing();
             world.Frame(Draw);
+            if (input.GetKeyDown(KeyCode.F11)) screen.FullScreen = !screen.FullScreen;
 
             if (_options.ScreenshotPath is { } shotPath && !shotTaken && clock.Now - started >= _options.ScreenshotAfter)
             {
@@ -175,10 +175,29 @@ internal sealed class DesktopHost
             }
             stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
             Raylib.EndDrawing();
+            WaitForNextFrame(frameStart, fps, windowInput, input);
         }
 
         log.Write(LogLevel.Info, $"Desktop: {stats}");
         return exitCode;
+    }
+
+    /// <summary>
+    /// Paces the frame while reading input every millisecond or so: the window reports only the state a
+    /// button is in when it is asked, so a quick tap (a touchpad's tap-to-click presses and releases
+    /// within a few milliseconds) is seen only if it is asked often.
+    /// </summary>
+    private static void WaitForNextFrame(long frameStart, int fps, WindowInput windowInput, InputState input)
+    {
+        long end = frameStart + (long)(Stopwatch.Frequency / (double)Math.Max(1, fps));
+        while (Stopwatch.GetTimestamp() < end)
+        {
+            double leftMs = (end - Stopwatch.GetTimestamp()) * 1000.0 / Stopwatch.Frequency;
+            if (leftMs > 1.5) Thread.Sleep(1);
+            else Thread.SpinWait(50);
+            Raylib.PollInputEvents();
+            windowInput.Poll(input);
+        }
     }
 
     private static int SaveScreenshot(LogSink log, string path, int width, int height)

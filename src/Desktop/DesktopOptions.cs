@@ -38,7 +38,7 @@ public sealed record DesktopOptions
           --mute                Do not open the audio device.
           --screenshot FILE     Save what the window shows as a PNG file, then quit.
           --after SECONDS       Seconds to run before the screenshot (default 0: the first frame).
-          --scene NAME          app (the default), or gallery or demo: drawing checks.
+          --scene NAME          app (the default), or gallery, demo or scripts: drawing checks.
           -h, --help            Show this help and exit.
 
         Keys: Escape is the device back key, F11 toggles full screen.
