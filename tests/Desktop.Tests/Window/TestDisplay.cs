@@ -18,7 +18,8 @@ public sealed class TestDisplay : IDisposable
         var xvfb = FindXvfb() ?? throw new InvalidOperationException(
             "Window tests need an X display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb libgl1-mesa-dri xauth).");
         var failures = new List<string>();
-        for (int n = 90 + Environment.ProcessId % 50, tries = 0; tries < 20; n++, tries++)
+        // Numbers left taken by servers that died are skipped; keep looking well past them.
+        for (int n = 90 + Environment.ProcessId % 50, tries = 0; tries < 400 && failures.Count < 5; n++, tries++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
