@@ -33,6 +33,12 @@ internal sealed class DesktopHost
     {
         var clock = new StopwatchClock();
         var world = new World(clock, FullPath(_options.DataDir), FullPath(_options.CacheDir), null);
+        // Debug tools follow how the app itself was built, whatever its libraries were built as.
+#if DEBUG
+        world.App.IsDebugBuild = true;
+#else
+        world.App.IsDebugBuild = false;
+#endif
         World.Current = world;
         var log = world.Log;
         log.OpenFile(Path.Combine(world.App.TemporaryCachePath, LogFileName));
