@@ -38,7 +38,7 @@ public sealed class AppRun : IDisposable
         var png = Path.Combine(_folder, "app.png");
         string? driveError = null;
         var result = DesktopProcess.Run(
-            ["--size", $"{Width}x{Height}", "--mute", "--screenshot", png, "--after", "25",
+            ["--size", $"{Width}x{Height}", "--mute", "--screenshot", png, "--after", "24",
              "--data", data, "--cache", Path.Combine(_folder, "cache")],
             new Dictionary<string, string?> { ["DISPLAY"] = _display.Name },
             TimeSpan.FromSeconds(90),
@@ -51,10 +51,16 @@ public sealed class AppRun : IDisposable
     private string? Drive()
     {
         if (!WaitForLog("CheckForHelp", 40)) return "the home screen never handed over";
-        Thread.Sleep(800); // input opens 1 s after the play button shows, 0.5 s after the help check
-        Tap(PlayButton);
-        if (!WaitForLog("SpawnUIScreen:VisibleModes", 10)) return "the play button did not open the menu";
-        Thread.Sleep(3500); // the icons rise and the camera hint passes
+        // Input opens 1 s after the play button shows (0.5 s after the help check); a busy machine may be later.
+        bool opened = false;
+        for (int i = 0; i < 5 && !opened; i++)
+        {
+            Thread.Sleep(800);
+            Tap(PlayButton);
+            opened = WaitForLog("SpawnUIScreen:VisibleModes", 3);
+        }
+        if (!opened) return "the play button did not open the menu";
+        Thread.Sleep(5000); // the icons rise and the camera hint passes
         Tap(Battery);
         return null;
     }

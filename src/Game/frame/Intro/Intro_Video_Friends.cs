@@ -49,7 +49,8 @@ public sealed class Intro_Video_Friends : MonoBehaviour
     {
         AttachLion();
         CancelInvoke("CallRandomCharacterEBAnimation");
-        if (isIntroCompleted) InvokeRepeating("CallRandomCharacterEBAnimation", 5f, 5f);
+        // Poses resume only after the hand-over: one during the intro would cut the lion's intro short.
+        if (isIntroCompleted && _handedOver) InvokeRepeating("CallRandomCharacterEBAnimation", 5f, 5f);
     }
 
     protected override void OnDisable()
