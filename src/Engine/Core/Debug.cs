@@ -60,7 +60,7 @@ public sealed class LogSink
     public void ClearEntries() { lock (_lock) _entries.Clear(); }
 }
 
-/// <summary>Static front of the current world's log, named as the specification's code calls it.</summary>
+/// <summary>Static front of the current world's log, named as the system's code calls it.</summary>
 public static class Debug
 {
     private static LogSink Sink => World.Current.Log;

@@ -5,7 +5,7 @@ namespace ToyPhone.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, and its place among its parent's children.
-/// Local space has y pointing up, as the specification's coordinates do.
+/// Local space has y pointing up, as the screens' coordinates are given.
 /// </summary>
 public abstract class Transform : Component, IEnumerable<RectTransform>
 {
