@@ -228,6 +228,32 @@ public sealed class CommonScreenContainer : MonoBehaviour
         VerticalLines_Landscape?.SetActive(landscape);
         float width = landscape ? 710 : StackManager.Instance?._mainCanvas?.rectTransform.rect.width ?? 640;
         transform.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, width);
+        MatchBackgrounds(landscape, width);
+    }
+
+    /// <summary>
+    /// The shared background reaches past the container to the canvas edges and wears the same picture
+    /// as the backdrop behind the frame, so a narrow landscape container shows no seams.
+    /// </summary>
+    private void MatchBackgrounds(bool landscape, float width)
+    {
+        var art = landscape ? "common/background_landscape" : "common/background_portrait";
+        float canvasWidth = transform.parent?.rect.width ?? width;
+        float extra = Math.Max(0, (canvasWidth - width) / 2);
+        if (transform.Find("BG") is { } bg)
+        {
+            bg.offsetMin = new System.Numerics.Vector2(-extra, bg.offsetMin.Y);
+            bg.offsetMax = new System.Numerics.Vector2(extra, bg.offsetMax.Y);
+            SetArt(bg, art);
+        }
+        if (transform.parent?.Find("Backdrop") is { } backdrop) SetArt(backdrop, art);
+    }
+
+    private static void SetArt(RectTransform t, string art)
+    {
+        var img = t.GetComponent<Image>();
+        if (img is null || img.sprite?.name == art) return;
+        img.sprite = Art.Sprite(art) ?? img.sprite;
     }
 }
 
