@@ -68,11 +68,9 @@ public static class IntroBuilder
         intro.audioSource = voice.AddComponent<AudioSource>();
         intro.audioSource.playOnAwake = false;
         intro.audioSource.outputAudioMixerGroup = SoundChannels.Group(SoundChannels.Vocals);
-        intro.Intro_Video_MorrikPellu = IntroVoiceTrack();
-        (intro.morrik_1, intro.morrik_2) = Lines("Morrik");
-        (intro.pellu_1, intro.pellu_2) = Lines("Pellu");
-        (intro.tovik_1, intro.tovik_2) = Lines("Tovik");
-        (intro.nimsa_1, intro.nimsa_2) = Lines("Nimsa");
+        // The voices are synthesised off the main thread while the scene starts; the intro takes them when it needs them.
+        intro.PendingVoices = Task.Run(() => new Intro_Video_Friends.Voices(
+            IntroVoiceTrack(), Lines("Morrik"), Lines("Pellu"), Lines("Tovik"), Lines("Nimsa")));
         StackManager.SetCharacterRenderers = on => Intro_Video_Friends.Instance?.SetRenderersEnabled(on);
         return intro;
     }

@@ -28,6 +28,12 @@ public sealed class Intro_Video_Friends : MonoBehaviour
     public bool isShowIntro;
     public List<ContactsType> lstAllCharacters = new();
 
+    /// <summary>The intro track and the tap lines, made in the background; see <see cref="TakeVoices"/>.</summary>
+    public sealed record Voices(AudioClip? Track, (AudioClip?, AudioClip?) Morrik, (AudioClip?, AudioClip?) Pellu,
+        (AudioClip?, AudioClip?) Tovik, (AudioClip?, AudioClip?) Nimsa);
+
+    [NonSerialized] public Task<Voices>? PendingVoices;
+
     private bool _handedOver;
     private bool _callbacksOn;
 
@@ -92,6 +98,27 @@ public sealed class Intro_Video_Friends : MonoBehaviour
 
     private static IntroAnimations Names(ContactsType c) => FriendRigs.Intro(c.ToString());
 
+    /// <summary>Puts the voices made in the background into the clip fields (waiting for them if they are not ready).</summary>
+    public void TakeVoices()
+    {
+        var pending = PendingVoices;
+        if (pending is null) return;
+        PendingVoices = null;
+        try
+        {
+            var v = pending.GetAwaiter().GetResult();
+            Intro_Video_MorrikPellu ??= v.Track;
+            if (morrik_1 is null) (morrik_1, morrik_2) = v.Morrik;
+            if (pellu_1 is null) (pellu_1, pellu_2) = v.Pellu;
+            if (tovik_1 is null) (tovik_1, tovik_2) = v.Tovik;
+            if (nimsa_1 is null) (nimsa_1, nimsa_2) = v.Nimsa;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("Intro: the voices could not be made: " + e.Message);
+        }
+    }
+
     private IEnumerator StartVideoAnimations()
     {
         gameObject.SetActive(true);
@@ -108,6 +135,7 @@ public sealed class Intro_Video_Friends : MonoBehaviour
             btnPlay?.SetActive(false);
             if (home is not null) SetHomeButtons(home, false);
             SetBar(true);
+            TakeVoices();
             if (audioSource is not null && Intro_Video_MorrikPellu is not null)
             {
                 audioSource.clip = Intro_Video_MorrikPellu;
@@ -249,6 +277,7 @@ public sealed class Intro_Video_Friends : MonoBehaviour
     public void onCharacterButtonClick(GameObject character)
     {
         if (!InputController.canInput) return;
+        TakeVoices();
         ContactsType c;
         AudioClip? line1, line2;
         switch (character.name)
