@@ -6,36 +6,9 @@ using ToyPhone.Engine.UI.Gallery;
 namespace ToyPhone.Desktop.Tests.Window;
 
 /// <summary>The widget gallery in a real window at half its canvas size.</summary>
-public sealed class GalleryRun : IDisposable
+public sealed class GalleryRun : SceneRun
 {
-    private readonly Lazy<(DesktopProcess.Result Result, SKBitmap? Shot)> _run;
-    private TestDisplay? _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "toyphone-gallery-" + Guid.NewGuid().ToString("N")[..10]);
-
-    public GalleryRun() => _run = new(Start);
-
-    public DesktopProcess.Result Result => _run.Value.Result;
-    public SKBitmap Shot => _run.Value.Shot ?? throw new InvalidOperationException("no screenshot:\n" + Result.Describe());
-
-    private (DesktopProcess.Result, SKBitmap?) Start()
-    {
-        _display = new TestDisplay();
-        Directory.CreateDirectory(_folder);
-        var png = Path.Combine(_folder, "gallery.png");
-        var result = DesktopProcess.Run(
-            ["--scene", "gallery", "--size", "320x568", "--mute", "--screenshot", png, "--after", "1",
-             "--data", Path.Combine(_folder, "data"), "--cache", Path.Combine(_folder, "cache")],
-            new Dictionary<string, string?> { ["DISPLAY"] = _display.Name },
-            TimeSpan.FromSeconds(90));
-        return (result, File.Exists(png) ? SKBitmap.Decode(png) : null);
-    }
-
-    public void Dispose()
-    {
-        if (_run.IsValueCreated) _run.Value.Shot?.Dispose();
-        _display?.Dispose();
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public GalleryRun() : base("gallery", "1") { }
 }
 
 public sealed class GalleryWindowTests : IClassFixture<GalleryRun>

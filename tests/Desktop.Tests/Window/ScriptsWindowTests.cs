@@ -3,36 +3,9 @@ using SkiaSharp;
 namespace ToyPhone.Desktop.Tests.Window;
 
 /// <summary>The "scripts" scene in a real window at half its canvas size.</summary>
-public sealed class ScriptsRun : IDisposable
+public sealed class ScriptsRun : SceneRun
 {
-    private readonly Lazy<(DesktopProcess.Result Result, SKBitmap? Shot)> _run;
-    private TestDisplay? _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "toyphone-scripts-" + Guid.NewGuid().ToString("N")[..10]);
-
-    public ScriptsRun() => _run = new(Start);
-
-    public DesktopProcess.Result Result => _run.Value.Result;
-    public SKBitmap Shot => _run.Value.Shot ?? throw new InvalidOperationException("no screenshot:\n" + Result.Describe());
-
-    private (DesktopProcess.Result, SKBitmap?) Start()
-    {
-        _display = new TestDisplay();
-        Directory.CreateDirectory(_folder);
-        var png = Path.Combine(_folder, "scripts.png");
-        var result = DesktopProcess.Run(
-            ["--scene", "scripts", "--size", "320x568", "--mute", "--screenshot", png, "--after", "0.5",
-             "--data", Path.Combine(_folder, "data"), "--cache", Path.Combine(_folder, "cache")],
-            new Dictionary<string, string?> { ["DISPLAY"] = _display.Name },
-            TimeSpan.FromSeconds(90));
-        return (result, File.Exists(png) ? SKBitmap.Decode(png) : null);
-    }
-
-    public void Dispose()
-    {
-        if (_run.IsValueCreated) _run.Value.Shot?.Dispose();
-        _display?.Dispose();
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public ScriptsRun() : base("scripts", "0.5") { }
 }
 
 public sealed class ScriptsWindowTests : IClassFixture<ScriptsRun>
