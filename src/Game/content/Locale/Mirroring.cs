@@ -104,12 +104,12 @@ public sealed class LTR_RTL_Arabic : MonoBehaviour
     private static bool Same(float a, float b) => (a - b) * (a - b) < 1e-10f;
 }
 
-/// <summary>Flips a container and its direct children horizontally while the mirrored flag is on.</summary>
-public sealed class MirrorDirectionForAllChild : MonoBehaviour
+/// <summary>A component that flips with the mirrored flag: on every language change, and once after enabling.</summary>
+public abstract class MirrorListener : MonoBehaviour
 {
     /// <summary>Seconds from enabling to the first flip.</summary>
     public float Delay;
-    /// <summary>Whether the container is flipped now.</summary>
+    /// <summary>Whether the element is flipped now.</summary>
     public bool IsDirectionChange;
 
     protected override void OnEnable()
@@ -120,7 +120,13 @@ public sealed class MirrorDirectionForAllChild : MonoBehaviour
 
     protected override void OnDisable() => ArabicLanguageController.LanguageChange -= ChangeDirection;
 
-    public void ChangeDirection()
+    public abstract void ChangeDirection();
+}
+
+/// <summary>Flips a container and its direct children horizontally while the mirrored flag is on.</summary>
+public sealed class MirrorDirectionForAllChild : MirrorListener
+{
+    public override void ChangeDirection()
     {
         if (!IsAlive) return;
         bool on = ArabicLanguageController.Mirrored;
@@ -138,23 +144,12 @@ public sealed class MirrorDirectionForAllChild : MonoBehaviour
 }
 
 /// <summary>Flips one element horizontally while the mirrored flag is on, optionally moving it.</summary>
-public sealed class MirrorDirectionForSingleObject : MonoBehaviour
+public sealed class MirrorDirectionForSingleObject : MirrorListener
 {
-    public float Delay;
     /// <summary>Anchored position to take when mirrored; (0, 0, 0) keeps the position.</summary>
     public Vector3 PositionUpdate;
-    /// <summary>Whether the element is flipped now.</summary>
-    public bool IsDirectionChange;
 
-    protected override void OnEnable()
-    {
-        ArabicLanguageController.LanguageChange += ChangeDirection;
-        Invoke(nameof(ChangeDirection), Delay);
-    }
-
-    protected override void OnDisable() => ArabicLanguageController.LanguageChange -= ChangeDirection;
-
-    public void ChangeDirection()
+    public override void ChangeDirection()
     {
         if (!IsAlive) return;
         var t = transform;

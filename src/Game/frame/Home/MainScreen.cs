@@ -122,18 +122,7 @@ public sealed class MainScreen : MonoBehaviour
         });
     }
 
-    public void onSettingPressed(Transform thisTransform)
-    {
-        if (!InputController.canInput) return;
-        Click();
-        Lock(1.5f);
-        Constants._ScreenToOpen = ScreenToOpen.SettingScreen;
-        Press(thisTransform, true, () =>
-        {
-            Lock(1);
-            Invoke(nameof(onSetting), 0.2f);
-        });
-    }
+    public void onSettingPressed(Transform thisTransform) => GrownUpPress(thisTransform, nameof(onSetting));
 
     public void onLanguagePressed(Transform thisTransform)
     {
@@ -144,7 +133,10 @@ public sealed class MainScreen : MonoBehaviour
         Press(thisTransform, true, () => ScreenOpener.TryOpen("ParentSectionPopUp", nameof(MainScreen)));
     }
 
-    public void onWhyItsFreePressed(Transform thisTransform)
+    public void onWhyItsFreePressed(Transform thisTransform) => GrownUpPress(thisTransform, nameof(onWhyItsFree));
+
+    /// <summary>A grown-up button: the gate's target is the settings, and the named step follows the press.</summary>
+    private void GrownUpPress(Transform thisTransform, string then)
     {
         if (!InputController.canInput) return;
         Click();
@@ -153,7 +145,7 @@ public sealed class MainScreen : MonoBehaviour
         Press(thisTransform, true, () =>
         {
             Lock(1);
-            Invoke(nameof(onWhyItsFree), 0.2f);
+            Invoke(then, 0.2f);
         });
     }
 
