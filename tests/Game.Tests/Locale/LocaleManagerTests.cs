@@ -98,6 +98,30 @@ public class LocaleManagerTests : IDisposable
         Assert.Equal("Hello", m.GetTextFromID("hello"));
     }
 
+    [Theory]
+    [InlineData("AR", "مرحبا")]
+    [InlineData("ar", "مرحبا")]
+    [InlineData("Ar", "مرحبا")]
+    [InlineData(" ar ", "مرحبا")]
+    [InlineData("ZHsi", "你好")]
+    [InlineData("ZHSI", "你好")]
+    [InlineData("zhsi", "你好")]
+    [InlineData("zh-Hans", "你好")]
+    [InlineData("IW", "שלום")]
+    [InlineData("iw", "שלום")]
+    [InlineData("HE", "שלום")]
+    [InlineData("he", "שלום")]
+    [InlineData("kl", "")]   // listed, not available, in any case
+    [InlineData("xx", "")]
+    [InlineData("", "")]
+    [InlineData(null, "")]
+    public void Other_language_lookups_find_the_language_in_any_letter_case(string? code, string expected)
+    {
+        var m = Make();
+        Assert.Equal(expected, m.GetTextFromIDByLocaleCode("hello", code));
+        Assert.Equal("Hello", m.GetTextFromID("hello"));
+    }
+
     [Fact]
     public void Other_language_tables_are_parsed_once_until_that_language_is_loaded()
     {

@@ -113,6 +113,18 @@ public sealed class LocaleManager : MonoBehaviour
         return null;
     }
 
+    /// <summary>
+    /// The available record of a code in any letter case ("hi", "Hi", "HI"; "zhsi" for "ZHsi"; "he" for
+    /// "IW"), as the string tables are named by the upper-case code.
+    /// </summary>
+    private Locale? GetLocaleFromCodeAnyCase(string? languageCode)
+    {
+        var code = LocaleCodes.Normalize(languageCode?.Trim().ToUpperInvariant());
+        if (code.Length == 0) return null;
+        return GetLocaleFromCode(code)
+            ?? locales.FirstOrDefault(l => string.Equals(l.languageLocale, code, StringComparison.OrdinalIgnoreCase));
+    }
+
     public void ChangeLocale(string? languageCode) => initLocale(GetLocaleFromCode(languageCode));
 
     /// <summary>Loads a language: its table is read into a new map and the switch happens only when that worked.</summary>
@@ -193,7 +205,7 @@ public sealed class LocaleManager : MonoBehaviour
     public string GetTextFromIDByLocaleCode(string? txtID, string? localeCode)
     {
         if (string.IsNullOrEmpty(txtID)) return "";
-        var l = GetLocaleFromCode(localeCode);
+        var l = GetLocaleFromCodeAnyCase(localeCode);
         if (l is null) return "";
         var t = Table(l.languageLocale);
         return t is not null && t.TryGetValue(txtID, out var v) && v.Length > 0 ? v : "";
