@@ -40,7 +40,11 @@ public static class AppScene
         var root = new GameObject("Scene");
         root.SetActive(false);
 
+        // The managers' creation steps run in this order. The sound managers come before the profile
+        // store: its first-run switch to the first child has the sound manager announce the music and
+        // sound switches. The report card follows the profiles, whose file names it reads.
         var managers = Node("GameManager", root.transform).gameObject;
+        managers.AddComponent<Constants>();
         var input = managers.AddComponent<InputController>();
         var stack = managers.AddComponent<StackManager>();
         managers.AddComponent<UIAnimationController>();
@@ -48,13 +52,16 @@ public static class AppScene
         managers.AddComponent<DeviceTypeDetector>();
         managers.AddComponent<CameraController>();
         managers.AddComponent<ShopController>();
-        managers.AddComponent<LocaleManager>();
-        managers.AddComponent<MultiUserController>();
-        managers.AddComponent<GameUIController>();
+        managers.AddComponent<NativeShareController>();
         managers.AddComponent<AudioManager>();
         managers.AddComponent<GamePlaySounds>();
         managers.AddComponent<BackgroundMusicController>();
         managers.AddComponent<VibationController>();
+        managers.AddComponent<LocaleManager>();
+        managers.AddComponent<ArabicLanguageController>();
+        managers.AddComponent<MultiUserController>();
+        managers.AddComponent<ReportCardDataManager>();
+        managers.AddComponent<GameUIController>();
         managers.AddComponent<IntialHelpController>();
         AudioManagerHooks.PlayClick = () => AudioManager.Instance.PlayButtonClickSound();
         AudioManagerHooks.PlayClip = clip =>
