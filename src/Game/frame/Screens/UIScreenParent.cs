@@ -321,6 +321,13 @@ public sealed class WindowTransition : MonoBehaviour
     public bool doShowOpacityOnDespawn = true;
     public bool RemoveOnDespawn = true;
 
+    /// <summary>The darkening layer covers the whole window, however narrow the container the popup sits in.</summary>
+    protected override void OnEnable()
+    {
+        if (imgBlackBG is not null && imgBlackBG.IsAlive && imgBlackBG.GetComponent<CanvasCover>() is null)
+            imgBlackBG.gameObject.AddComponent<CanvasCover>();
+    }
+
     public void OnWindowSpawn()
     {
         if (doShowOpacityOnSpawn && imgBlackBG is not null && imgBlackBG.IsAlive)
@@ -360,5 +367,42 @@ public sealed class WindowTransition : MonoBehaviour
     {
         var kill = g.GetComponent<TweenObjectKill>() ?? g.gameObject.AddComponent<TweenObjectKill>();
         kill.obj = g.transform;
+    }
+}
+
+/// <summary>
+/// Keeps its rectangle over the whole of its root canvas (a popup's darkening layer), whatever the
+/// size and place of the container it sits in; it follows size changes of the window and the container.
+/// </summary>
+public sealed class CanvasCover : MonoBehaviour
+{
+    /// <summary>Canvas units added on every side, so no light edge shows where the rectangles meet.</summary>
+    public const float Margin = 2f;
+
+    protected override void OnEnable() => Cover();
+
+    protected override void LateUpdate() => Cover();
+
+    public void Cover()
+    {
+        var t = transform;
+        var parent = t.parent;
+        var canvas = GetComponentInParent<Canvas>()?.rootCanvas;
+        if (parent is null || canvas is null) return;
+        var ct = canvas.transform;
+        var r = ct.rect;
+        var a = parent.InverseTransformPoint(ct.TransformPoint(new Vector3(r.xMin, r.yMin, 0)));
+        var b = parent.InverseTransformPoint(ct.TransformPoint(new Vector3(r.xMax, r.yMax, 0)));
+        var min = new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
+        var max = new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        var centre = new Vector2(0.5f, 0.5f);
+        var size = max - min + new Vector2(2 * Margin, 2 * Margin);
+        var position = (min + max) / 2 - parent.rect.center;
+        // Written only when something moved, so a still popup leaves the layout alone.
+        if (t.anchorMin != centre) t.anchorMin = centre;
+        if (t.anchorMax != centre) t.anchorMax = centre;
+        if (t.pivot != centre) t.pivot = centre;
+        if (Vector2.DistanceSquared(t.sizeDelta, size) > 1e-4f) t.sizeDelta = size;
+        if (Vector2.DistanceSquared(t.anchoredPosition, position) > 1e-4f) t.anchoredPosition = position;
     }
 }
