@@ -16,6 +16,11 @@ public static class HomeTemplate
     public const string GameNameTextId = "txt_gamename";
     public const string GameNameEnglish = "Toy Phone";
 
+    /// <summary>Size of the two bottom buttons, the height of their centres above the bottom edge and the friends button's holder inset.</summary>
+    private static readonly Vector2 BottomButtonSize = new(110, 110);
+    private const float BottomButtonsHeight = 64;
+    private const float BottomButtonsInset = 84;
+
     public static GameObject Build(RectTransform parent)
     {
         var home = Fill("MainScreen", parent);
@@ -62,19 +67,20 @@ public static class HomeTemplate
         language.rectTransform.Anchor(1, 1);
         ms.BtnLanguage = language.gameObject;
 
-        // Friends button at the bottom left, below the friends' feet: its holder keeps it 99 units in from the edge,
-        // the layout moves it.
-        var friendsHolder = Node("FriendsHolder", safe, new Vector2(99, 78 + 56), Vector2.Zero).Anchor(0, 0);
-        var friends = Button("MorrikFriendBtn", friendsHolder, null, MainScreen.PortraitLayout.friends.AsVector2(), new Vector2(120, 120),
+        // The friends and why-it's-free buttons sit in the strip between the friends' feet and the bottom
+        // edge: a canvas is at least 1136 high and the friends stand at a fixed height above its middle, so
+        // the strip is narrowest there. The friends button keeps left of the lion's reactions.
+        var friendsHolder = Node("FriendsHolder", safe, new Vector2(BottomButtonsInset, BottomButtonsHeight + 56), Vector2.Zero).Anchor(0, 0);
+        var friends = Button("MorrikFriendBtn", friendsHolder, null, MainScreen.PortraitLayout.friends.AsVector2(), BottomButtonSize,
             ms, nameof(MainScreen.onMorrikFriendsBtnPressed));
         if (friends.targetGraphic is Image hit) hit.color = Color.clear;
         foreach (var face in new[] { "Toy_IOS", "Toy_Amazone", "Shop_Non_Amazon" })
-            Picture(face, friends.transform, "home/btn_friends", Vector2.Zero, new Vector2(120, 120));
+            Picture(face, friends.transform, "home/btn_friends", Vector2.Zero, BottomButtonSize);
         ms.MorrikFriendBtn = friends.gameObject;
 
-        // Why-it's-free button, the same distance right of the middle.
-        var bottom = Node("BottomCenter", safe, new Vector2(0, 78), Vector2.Zero).Anchor(0.5f, 0);
-        var whyFree = Button("WhyItsFreeButton", bottom, "home/btn_whyfree", MainScreen.PortraitLayout.whyFree.AsVector2(), new Vector2(120, 120),
+        // Why-it's-free button, right of the middle.
+        var bottom = Node("BottomCenter", safe, new Vector2(0, BottomButtonsHeight), Vector2.Zero).Anchor(0.5f, 0);
+        var whyFree = Button("WhyItsFreeButton", bottom, "home/btn_whyfree", MainScreen.PortraitLayout.whyFree.AsVector2(), BottomButtonSize,
             ms, nameof(MainScreen.onWhyItsFreePressed));
         ms.WhyItsFreeButton = whyFree.gameObject;
 
