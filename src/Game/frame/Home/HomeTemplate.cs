@@ -78,8 +78,9 @@ public static class HomeTemplate
             Picture(face, friends.transform, "home/btn_friends", Vector2.Zero, BottomButtonSize);
         ms.MorrikFriendBtn = friends.gameObject;
 
-        // Why-it's-free button, right of the middle.
-        var bottom = Node("BottomCenter", safe, new Vector2(0, BottomButtonsHeight), Vector2.Zero).Anchor(0.5f, 0);
+        // Why-it's-free button, right of the middle: its holder stands half a 640-unit canvas in from the right
+        // edge, so on wider screens it keeps to its corner as the friends button keeps to its own.
+        var bottom = Node("WhyFreeHolder", safe, new Vector2(-320, BottomButtonsHeight), Vector2.Zero).Anchor(1, 0);
         var whyFree = Button("WhyItsFreeButton", bottom, "home/btn_whyfree", MainScreen.PortraitLayout.whyFree.AsVector2(), BottomButtonSize,
             ms, nameof(MainScreen.onWhyItsFreePressed));
         ms.WhyItsFreeButton = whyFree.gameObject;
