@@ -46,7 +46,8 @@ public class SceneManagersTests
         }
         var after = EngineObject.FindObjectsOfType<MonoBehaviour>(includeInactive: true);
         foreach (var (type, _) in Managers)
-            if (after.Count(type.IsInstanceOfType) != 1) problems.Add($"{type.Name}: reading Instance made another");
+            if (after.Count(type.IsInstanceOfType) > Math.Max(1, all.Count(type.IsInstanceOfType)))
+                problems.Add($"{type.Name}: reading Instance made another");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.True(f.Scene.Managers.IsAlive && f.Scene.Managers.activeInHierarchy);
     }

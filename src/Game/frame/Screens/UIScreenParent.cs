@@ -321,8 +321,10 @@ public sealed class WindowTransition : MonoBehaviour
     public bool doShowOpacityOnDespawn = true;
     public bool RemoveOnDespawn = true;
 
+    protected override void OnEnable() => CoverWindow();
+
     /// <summary>The darkening layer covers the whole window, however narrow the container the popup sits in.</summary>
-    protected override void OnEnable()
+    private void CoverWindow()
     {
         if (imgBlackBG is not null && imgBlackBG.IsAlive && imgBlackBG.GetComponent<CanvasCover>() is null)
             imgBlackBG.gameObject.AddComponent<CanvasCover>();
@@ -330,6 +332,7 @@ public sealed class WindowTransition : MonoBehaviour
 
     public void OnWindowSpawn()
     {
+        CoverWindow();
         if (doShowOpacityOnSpawn && imgBlackBG is not null && imgBlackBG.IsAlive)
         {
             Guard(imgBlackBG);
