@@ -36,11 +36,13 @@ public static class AppScene
             LocaleManager.FontResolver = key => FontLibrary.Current?.Get(key);
         }
         Templates.RegisterAll(world.Resources);
+        GateTemplates.Register(world.Resources);
 
         var root = new GameObject("Scene");
         root.SetActive(false);
 
         var managers = Node("GameManager", root.transform).gameObject;
+        managers.AddComponent<KeyboardNavigationController>();
         var input = managers.AddComponent<InputController>();
         var stack = managers.AddComponent<StackManager>();
         managers.AddComponent<UIAnimationController>();
@@ -56,6 +58,8 @@ public static class AppScene
         managers.AddComponent<BackgroundMusicController>();
         managers.AddComponent<VibationController>();
         managers.AddComponent<IntialHelpController>();
+        managers.AddComponent<NativeFeaturesController>();
+        managers.AddComponent<InternetConnectionController>();
         AudioManagerHooks.PlayClick = () => AudioManager.Instance.PlayButtonClickSound();
         AudioManagerHooks.PlayClip = clip =>
         {
@@ -77,6 +81,8 @@ public static class AppScene
         scaler.referenceResolution = new Vector2(640, 1136);
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
         canvasT.gameObject.AddComponent<GraphicRaycaster>();
+        canvasT.gameObject.AddComponent<CanvasAutoScalar>();
+        canvasT.gameObject.AddComponent<CheckOrientation>();
 
         var backdrop = Fill("Backdrop", canvasT);
         Picture(backdrop, "common/background_portrait");
@@ -107,6 +113,10 @@ public static class AppScene
         vs.referenceResolution = new Vector2(640, 1136);
         vs.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
         videoT.gameObject.AddComponent<GraphicRaycaster>();
+
+        var fps = Label("FPS", canvasT, "", new Vector2(48, -24), new Vector2(90, 36), 22, Color.FromHex("#FFFFFF"));
+        fps.rectTransform.Anchor(0, 1);
+        fps.gameObject.AddComponent<MobileUtilsScript>().fpxtext = fps;
 
         var pool = Node("ParticleSpawn", canvasT);
         pool.gameObject.AddComponent<ParticleSpawner>();
