@@ -122,7 +122,7 @@ public sealed class ParentSectionPopUp : MonoBehaviour
     private void SetRandomPassword()
     {
         var content = DefaulInput?.transform;
-        underLineContent = content?.Find("UnderLineContent");
+        underLineContent = content?.Find("UnderLineContent") ?? content?.Find("PasswordContent/UnderLineContent");
         backBtn = content?.Find("btn_DeleteNumber")?.gameObject;
         var digits = new int[4];
         for (int i = 0; i < 4; i++) digits[i] = Rand.Range(0, 10);
