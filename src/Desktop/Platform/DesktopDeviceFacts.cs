@@ -12,11 +12,16 @@ namespace ToyPhone.Desktop.Platform;
 public sealed class DesktopDeviceFacts : IDeviceFacts
 {
     private readonly Func<string, string?> _env;
+    // The user's cultures as the process started, before the app fixes its own number culture.
+    private readonly string _userCulture;
+    private readonly string _userUiCulture;
 
     public DesktopDeviceFacts(bool touch, Func<string, string?>? environment = null)
     {
         IsKeyboardDevice = !touch;
         _env = environment ?? Environment.GetEnvironmentVariable;
+        _userCulture = CultureInfo.CurrentCulture.Name;
+        _userUiCulture = CultureInfo.CurrentUICulture.Name;
     }
 
     public bool IsKeyboardDevice { get; }
@@ -44,15 +49,7 @@ public sealed class DesktopDeviceFacts : IDeviceFacts
 
     private static bool IsCLocale(string? v) => v is not null && (v == "C" || v == "POSIX" || v.StartsWith("C.", StringComparison.Ordinal));
 
-    private static string? UiCultureName()
-    {
-        try
-        {
-            var name = CultureInfo.CurrentUICulture.Name;
-            return name.Length == 0 ? null : name;
-        }
-        catch (CultureNotFoundException) { return null; }
-    }
+    private string? UiCultureName() => _userUiCulture.Length == 0 ? null : _userUiCulture;
 
     public string? RegionCode
     {
@@ -63,9 +60,11 @@ public sealed class DesktopDeviceFacts : IDeviceFacts
                 foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
                     if (Game.DeviceLanguage.RegionOf(_env(name)) is { } r) return r;
             }
+            // Without a user culture (no locale set, or no culture data) there is no region to tell.
+            if (_userCulture.Length == 0) return null;
             try
             {
-                var region = RegionInfo.CurrentRegion.TwoLetterISORegionName;
+                var region = new RegionInfo(_userCulture).TwoLetterISORegionName;
                 return region.Length == 2 && region.All(char.IsAsciiLetter) ? region.ToUpperInvariant() : null;
             }
             catch (Exception e) when (e is ArgumentException or CultureNotFoundException or PlatformNotSupportedException) { return null; }

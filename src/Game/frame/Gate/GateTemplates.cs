@@ -42,14 +42,12 @@ public static class GateTemplates
         wt.WindowContent = content.gameObject;
 
         // The grown-ups stand behind the window's top edge and rise above it.
-        var people = Node("GrownUps", content, new Vector2(0, 420), Vector2.Zero);
-        gate.Father = Person(people, "Father", "gate/dad", "Father_Hi_Pose", "gate/hand_dad", -150, new Vector2(-66, 150), gate.charStartY);
-        gate.Mother = Person(people, "Mother", "gate/mom", "Mom", "gate/hand_mom", 150, new Vector2(66, 150), gate.charStartY);
+        var people = Node("GrownUps", content, new Vector2(0, 380), Vector2.Zero);
+        gate.Father = Person(people, "Father", "gate/dad", "Father_Hi_Pose", "gate/hand_dad", -150, new Vector2(-70, 10), gate.charStartY);
+        gate.Mother = Person(people, "Mother", "gate/mom", "Mom", "gate/hand_mom", 150, new Vector2(70, 10), gate.charStartY);
 
         var window = Node("Window", content, new Vector2(0, -110), new Vector2(600, 880));
-        Sliced(window, "common/popup_panel", new Vector4(80, 80, 80, 80));
-        Picture(window, null);
-        window.GetComponent<Image>()!.raycastTarget = true;
+        Sliced(window, "common/popup_panel", new Vector4(80, 80, 80, 80)).raycastTarget = true;
 
         gate.txtHeader = Node("txtHeader", window, new Vector2(0, 372), new Vector2(440, 50));
         Button("btnClose", window, "common/btn_close", new Vector2(262, 402), new Vector2(88, 88), gate, nameof(ParentSectionPopUp.OnCloseButtonClick));
@@ -118,7 +116,7 @@ public static class GateTemplates
         hand.pivot = new Vector2(0.5f, 0);
         Picture(hand, handArt);
         hand.gameObject.AddComponent<Animator>().runtimeAnimatorController = Wave(handName);
-        Picture(Node("Body", t, new Vector2(0, 110), new Vector2(170, 220)), art);
+        Picture(Node("Body", t, Vector2.Zero, new Vector2(170, 220)), art);
         return t;
     }
 
