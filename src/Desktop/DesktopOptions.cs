@@ -44,7 +44,8 @@ public sealed record DesktopOptions
           --scene NAME          app (the default), or gallery, demo or scripts: drawing checks.
           -h, --help            Show this help and exit.
 
-        Keys: Escape is the device back key, F11 toggles full screen.
+        Keys: Escape is the device back key, F11 toggles full screen. In the grown-ups'
+        check, digit keys answer, Backspace deletes, Enter checks and Escape closes it.
         The log is written to toyphone.log in the cache folder.
 
         """;
