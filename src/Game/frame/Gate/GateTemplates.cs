@@ -173,7 +173,7 @@ public static class GateTemplates
         string[] names = { "defaultoption", "add", "sub", "mul" };
         string[] handlers = { nameof(ModifyGrownUpScreen.onDefaultSelect), nameof(ModifyGrownUpScreen.onAddSelect), nameof(ModifyGrownUpScreen.onSubSelect), nameof(ModifyGrownUpScreen.onMulSelect) };
         // Each option is named by its own example, so it reads the same in every language.
-        string[] texts = { "1 2 3 4", "5 + 2", "3 - 1", "2 x 3" };
+        string[] texts = { "One, Two, Three, Four", "5 + 2", "3 - 1", "2 x 3" };
         var toggles = new Toggle[4];
         var labels = new Text[4];
         for (int i = 0; i < 4; i++)

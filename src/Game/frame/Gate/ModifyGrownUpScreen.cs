@@ -41,6 +41,8 @@ public sealed class ModifyGrownUpScreen : MonoBehaviour
                 var words = partPass.Select(id => lm.GetTextFromID(id) is { Length: > 0 } w ? w : lm.GetTextFromIDByLocaleCode(id, "EN"));
                 mainDefaultText.text = string.Join(", ", words);
                 lm.ChangeFontForText(mainDefaultText, true);
+                // The digit-words option is named by its own example too.
+                if (OptionLabels.Length > 0) { OptionLabels[0].text = mainDefaultText.text; lm.ChangeFontForText(OptionLabels[0], true); }
             }
         }
         SetPanel();

@@ -184,8 +184,12 @@ public sealed class ParentSectionPopUp : MonoBehaviour
         if (task is not null) task.text = a.ToString(CultureInfo.InvariantCulture) + op + b.ToString(CultureInfo.InvariantCulture) + " = ";
         RandomTextReference = answer.ToString(CultureInfo.InvariantCulture);
         MiniText?.gameObject.SetActive(false);
+        int n = RandomTextReference.Length;
         for (int i = 1; i <= 2; i++)
-            inputArea?.Find("Password/Box-" + i)?.gameObject.SetActive(i <= RandomTextReference.Length);
+            inputArea?.Find("Password/Box-" + i)?.gameObject.SetActive(i <= n);
+        // A one-digit answer has its one cell in the middle of the row.
+        foreach (var part in new[] { "Password", "UnderLineContent" })
+            if (inputArea?.Find(part) is { } row) row.anchoredPosition = row.anchoredPosition with { X = n == 1 ? 45 : 0 };
         backBtn = NewInput?.transform.Find("InputArea/Back")?.gameObject;
         backBtn?.SetActive(false);
         RefreshUnderlines(RandomTextReference.Length);
