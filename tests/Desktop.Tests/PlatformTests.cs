@@ -47,6 +47,28 @@ public class PlatformTests
     }
 
     [Fact]
+    public void A_process_without_a_user_culture_has_no_language_or_region_and_does_not_throw()
+    {
+        var (culture, ui) = (System.Globalization.CultureInfo.CurrentCulture, System.Globalization.CultureInfo.CurrentUICulture);
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+            System.Globalization.CultureInfo.CurrentUICulture = System.Globalization.CultureInfo.InvariantCulture;
+            var facts = new DesktopDeviceFacts(touch: true, _ => null);
+            Assert.Null(facts.RegionCode);
+            if (OperatingSystem.IsLinux()) Assert.Null(facts.LanguageTag);
+            Assert.False(facts.IsKeyboardDevice);
+            Assert.True(facts.ProcessorCount > 0);
+            Assert.True(facts.MemoryMegabytes > 0);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+            System.Globalization.CultureInfo.CurrentUICulture = ui;
+        }
+    }
+
+    [Fact]
     public void Routes_through_the_loopback_do_not_count()
     {
         var routes = DesktopNetworkState.ParseRoutes(new[]
