@@ -40,6 +40,7 @@ internal sealed class DesktopHost
         world.App.IsDebugBuild = false;
 #endif
         World.Current = world;
+        Platform.DesktopPlatform.Install(world, _options.Touch);
         var log = world.Log;
         log.OpenFile(Path.Combine(world.App.TemporaryCachePath, LogFileName));
         log.Write(LogLevel.Info, $"Desktop: start, version {world.App.Version}, data in {world.App.PersistentDataPath}");

@@ -15,6 +15,8 @@ public sealed record DesktopOptions
     public string? DataDir { get; init; }
     public string? CacheDir { get; init; }
     public bool Mute { get; init; }
+    /// <summary>Runs the touch-device path (no keyboard navigation), for touch screens and tests.</summary>
+    public bool Touch { get; init; }
     public string? ScreenshotPath { get; init; }
     /// <summary>Seconds of running before the screenshot is taken.</summary>
     public double ScreenshotAfter { get; init; }
@@ -36,12 +38,14 @@ public sealed record DesktopOptions
           --data DIR            Folder for saved data (also TOYPHONE_DATA_DIR).
           --cache DIR           Folder for the cache and the log file (also TOYPHONE_CACHE_DIR).
           --mute                Do not open the audio device.
+          --touch               Run as a touch device (no keyboard navigation).
           --screenshot FILE     Save what the window shows as a PNG file, then quit.
           --after SECONDS       Seconds to run before the screenshot (default 0: the first frame).
           --scene NAME          app (the default), or gallery, demo or scripts: drawing checks.
           -h, --help            Show this help and exit.
 
-        Keys: Escape is the device back key, F11 toggles full screen.
+        Keys: Escape is the device back key, F11 toggles full screen. In the grown-ups'
+        check, digit keys answer, Backspace deletes, Enter checks and Escape closes it.
         The log is written to toyphone.log in the cache folder.
 
         """;
@@ -96,6 +100,10 @@ public sealed record DesktopOptions
                 case "--mute":
                     if (!Flag(out err)) return (null, err);
                     o = o with { Mute = true };
+                    break;
+                case "--touch":
+                    if (!Flag(out err)) return (null, err);
+                    o = o with { Touch = true };
                     break;
                 case "--data":
                 {

@@ -36,6 +36,7 @@ public static class AppScene
             LocaleManager.FontResolver = key => FontLibrary.Current?.Get(key);
         }
         Templates.RegisterAll(world.Resources);
+        GateTemplates.Register(world.Resources);
 
         var root = new GameObject("Scene");
         root.SetActive(false);
@@ -45,6 +46,7 @@ public static class AppScene
         // sound switches. The report card follows the profiles, whose file names it reads.
         var managers = Node("GameManager", root.transform).gameObject;
         managers.AddComponent<Constants>();
+        managers.AddComponent<KeyboardNavigationController>();
         var input = managers.AddComponent<InputController>();
         var stack = managers.AddComponent<StackManager>();
         managers.AddComponent<UIAnimationController>();
@@ -63,6 +65,8 @@ public static class AppScene
         managers.AddComponent<ReportCardDataManager>();
         managers.AddComponent<GameUIController>();
         managers.AddComponent<IntialHelpController>();
+        managers.AddComponent<NativeFeaturesController>();
+        managers.AddComponent<InternetConnectionController>();
         AudioManagerHooks.PlayClick = () => AudioManager.Instance.PlayButtonClickSound();
         AudioManagerHooks.PlayClip = clip =>
         {
@@ -84,6 +88,8 @@ public static class AppScene
         scaler.referenceResolution = new Vector2(640, 1136);
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
         canvasT.gameObject.AddComponent<GraphicRaycaster>();
+        canvasT.gameObject.AddComponent<CanvasAutoScalar>();
+        canvasT.gameObject.AddComponent<CheckOrientation>();
 
         var backdrop = Fill("Backdrop", canvasT);
         Picture(backdrop, "common/background_portrait");
@@ -114,6 +120,10 @@ public static class AppScene
         vs.referenceResolution = new Vector2(640, 1136);
         vs.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
         videoT.gameObject.AddComponent<GraphicRaycaster>();
+
+        var fps = Label("FPS", canvasT, "", new Vector2(48, -24), new Vector2(90, 36), 22, Color.FromHex("#FFFFFF"));
+        fps.rectTransform.Anchor(0, 1);
+        fps.gameObject.AddComponent<MobileUtilsScript>().fpxtext = fps;
 
         var pool = Node("ParticleSpawn", canvasT);
         pool.gameObject.AddComponent<ParticleSpawner>();

@@ -221,20 +221,23 @@ public class StackManagerTests : FrameFixture
         Assert.True(Host.World.App.QuitRequested);
     }
 
-    [Fact]
-    public void Rating_needs_a_link_and_records_the_visit()
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("https://play.example.org/store/apps/details", true)]
+    public void Rating_needs_a_store_web_page_and_records_the_visit(string storePage, bool opens)
     {
         var opened = new List<string>();
         Host.World.SetService<IUrlOpener>(new RecordingOpener(opened));
+        AppSettings.Current.Set(ShopController.StoreWebPageSetting, storePage);
         Stack.OpenRateUS();
-        if (string.IsNullOrWhiteSpace(Constants.RateUsURL))
+        if (!opens)
         {
             Assert.Empty(opened);
             Assert.Equal(0, PlayerPrefs.GetInt("RateUsDone"));
         }
         else
         {
-            Assert.Single(opened);
+            Assert.Equal(new[] { storePage + "?id=" + Constants.AppPackageId }, opened);
             Assert.Equal(1, PlayerPrefs.GetInt("RateUsDone"));
             Assert.Equal(1, PlayerPrefs.GetInt("IsReviewFlowCompleted"));
         }

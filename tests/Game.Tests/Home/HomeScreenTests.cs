@@ -35,8 +35,6 @@ public class HomeScreenTests : HomeFixture
     }
 
     [Theory]
-    [InlineData("BtnSettings", "ParentSectionPopUp", ScreenToOpen.SettingScreen)]
-    [InlineData("BtnLanguage", "ParentSectionPopUp", ScreenToOpen.SelectLangugage)]
     [InlineData("WhyItsFreeButton", "AboutUs_Popup", ScreenToOpen.WhyItsFree)]
     [InlineData("MorrikFriendBtn", "ShopPopUp", (ScreenToOpen)0)]
     public void A_grown_up_button_whose_screen_is_not_built_opens_nothing_and_says_so_once(string button, string screen, ScreenToOpen target)

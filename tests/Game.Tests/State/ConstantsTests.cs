@@ -197,7 +197,7 @@ public sealed class ConstantsTests : StorageFixture
         Assert.Matches(@"^\d\d:\d\d\d$", Constants.GetCurrentDisplayTime);
 
         Assert.Equal(Constants.StoreDetailsLinkPrefix + Constants.AppPackageId, Constants.RateUsURL);
-        Assert.StartsWith("https://", Constants.RateUsURL);
+        Assert.StartsWith("market://details?id=", Constants.RateUsURL);
     }
 
     [Fact]

@@ -130,27 +130,6 @@ public sealed class Setting_Panel_New : MonoBehaviour
     }
 }
 
-/// <summary>Links handed to the operating system.</summary>
-public sealed class ShopController : MonoBehaviour
-{
-    public static ShopController? Instance;
-    public static string ShopURLToysHome => Constants.ShopURL;
-
-    protected override void Awake() { if (Instance is null || !Instance.IsAlive) Instance = this; }
-    protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
-
-    /// <summary>Hands a web link to the system browser; anything but http(s) is refused with a log line.</summary>
-    public static void OpenExternalURL(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttps && u.Scheme != Uri.UriSchemeHttp))
-        {
-            Debug.LogWarning($"OpenExternalURL: not a web link, not opened: '{url}'");
-            return;
-        }
-        Application.OpenURL(u.AbsoluteUri);
-    }
-}
-
 /// <summary>The grown-ups shop pop-up.</summary>
 public sealed class ShopPopUp : MonoBehaviour
 {
@@ -189,7 +168,10 @@ public sealed class PhotoPreviewScreen : MonoBehaviour
     public static PhotoPreviewScreen? Instance;
     protected override void Awake() => Instance = this;
     protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
-    public void SharePrintOnPasswordMatch() => Debug.Log("PhotoPreviewScreen: share and print come with the gallery");
+    public void SharePrintOnPasswordMatch() => PrepareSharePrint()();
+
+    /// <summary>The share or print chosen before the gate, with its data taken now, to run after this screen has closed.</summary>
+    public Action PrepareSharePrint() => static () => Debug.Log("PhotoPreviewScreen: share and print come with the gallery");
 }
 
 /// <summary>The language-pack switch (its flags that the frame reads).</summary>

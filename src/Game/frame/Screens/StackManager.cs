@@ -323,9 +323,9 @@ public sealed class StackManager : MonoBehaviour
     {
         if (!Constants.IsRateUsFlowEnable) return;
         var url = Constants.RateUsURL;
-        if (string.IsNullOrWhiteSpace(url))
+        if (ShopController.ToWebLink(url, out var why) is null)
         {
-            Debug.Log("Open rateus: no rating link is set");
+            Debug.Log($"Open rateus: the rating link cannot be opened ({why})");
             return;
         }
         PlayerPrefs.SetInt("RateUsDone", PlayerPrefs.GetInt("RateUsDone", 0) + 1);

@@ -182,20 +182,18 @@ public sealed class Constants : MonoBehaviour
     public static string FillColorSavePath => Path.Combine(PersistentDataPath, "ColorFill");
     public static string PhotoCaptureSavePath => Path.Combine(PersistentDataPath, "PhotoCapture");
 
-    // ----- links (settings supplied with the app) ----------------------------------------------
+    // ----- links (settings supplied with the installation, empty unless given) -------------------
 
     /// <summary>The app's store identifier, part of <see cref="RateUsURL"/>.</summary>
     public static string AppPackageId { get; set; } = "com.velmora.toyphone";
 
-    /// <summary>
-    /// Start of the store link to an app's page. The desktop has no "market://" scheme, so the
-    /// default is the store's web page; an Android build sets "market://details?id=".
-    /// </summary>
-    public static string StoreDetailsLinkPrefix { get; set; } = "https://play.google.com/store/apps/details?id=";
+    /// <summary>Start of a store link to an app's page; the link opener turns it into the configured store web page.</summary>
+    public const string StoreDetailsLinkPrefix = "market://details?id=";
 
-    public static string ShopURLBook { get; set; } = "https://www.amazon.com/s?k=velmora+books";
-    public static string ShopURL { get; set; } = "https://www.amazon.com/s?k=velmora+toys";
-    public static string YoutubeLink { get; set; } = "https://www.youtube.com/results?search_query=velmora";
+    public static string ShopURLBook => ShopController.ShopURLBook;
+    public static string ShopURL => ShopController.ShopURL;
+    /// <summary>Setting "YoutubeLink": the maker's video channel.</summary>
+    public static string YoutubeLink => AppSettings.Current.Get("YoutubeLink");
     public static string RateUsURL => StoreDetailsLinkPrefix + AppPackageId;
 
     // ----- conversions ------------------------------------------------------------------------
