@@ -89,6 +89,7 @@ public sealed class MultiUserController : Singleton<MultiUserController>
             objAllUsersData = list;
             FollowListAfterInterruptedRename();
             RemoveRenameLeftovers();
+            AdoptRecordOfInterruptedRename();
         }
         else
         {
@@ -97,7 +98,10 @@ public sealed class MultiUserController : Singleton<MultiUserController>
         }
         SaveAllChildDataXML();
 
-        var load = XMLParser.Load<StudentDatabase>(currentUser_XML_Name);
+        // A stored active child that the list does not name (its deletion was interrupted) is not played.
+        var load = IsStudentAddAlready(CurrentActiveChildName)
+            ? XMLParser.Load<StudentDatabase>(currentUser_XML_Name)
+            : new RecordLoad<StudentDatabase>(RecordStatus.Missing, null);
         if (load.Record is not null)
         {
             objStudentDatabase = Normalize(load.Record);
@@ -235,6 +239,35 @@ public sealed class MultiUserController : Singleton<MultiUserController>
             {
                 Debug.LogWarning($"Profiles: could not check the leftover file {n}: {e.Message}");
             }
+        }
+    }
+
+    /// <summary>
+    /// An earlier rename order moved the child's file before saving the list, so an interruption
+    /// could leave a listed child without a file while the record sat under the new name. When
+    /// exactly one listed child has no file and exactly one child file is named by no listed child,
+    /// that file (and its report, when the listed child has none) moves to the listed name.
+    /// </summary>
+    private void AdoptRecordOfInterruptedRename()
+    {
+        var fs = StorageSettings.FileSystem;
+        var listed = LoadCreatedUserNamesList();
+        var withoutFile = listed.Where(n => !fs.FileExists(FullPath(n + ".xml"))).ToList();
+        if (withoutFile.Count != 1) return;
+        var orphans = ChildFileNames().Where(n => !listed.Contains(n, StringComparer.OrdinalIgnoreCase)).ToList();
+        if (orphans.Count != 1) return;
+        var (child, orphan) = (withoutFile[0], orphans[0]);
+        try
+        {
+            fs.Move(FullPath(orphan + ".xml"), FullPath(child + ".xml"), overwrite: false);
+            var orphanReport = FullPath(orphan + ReportSuffix + ".xml");
+            var childReport = FullPath(child + ReportSuffix + ".xml");
+            if (fs.FileExists(orphanReport) && !fs.FileExists(childReport)) fs.Move(orphanReport, childReport, overwrite: false);
+            Debug.LogWarning("Profiles: a child's record left under another name by an interrupted rename is moved back to the child");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Profiles: could not move a record left by an interrupted rename: {e.Message}");
         }
     }
 
