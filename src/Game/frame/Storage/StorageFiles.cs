@@ -77,14 +77,14 @@ internal static partial class StorageFiles
 
     private static bool IsRunning(int pid)
     {
-        try
+        Process p;
+        try { p = Process.GetProcessById(pid); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { return false; }
+        using (p)
         {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
-        {
-            return false;
+            // A process that exists but cannot be asked about counts as running.
+            try { return !p.HasExited; }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or NotSupportedException) { return true; }
         }
     }
 
