@@ -88,6 +88,17 @@ public sealed class ChildTests : StorageFixture
     }
 
     [Fact]
+    public void An_addition_whose_list_cannot_be_saved_is_refused()
+    {
+        var m = MultiUserController.Instance;
+        StorageSettings.WrapWriteStream = s => new FailingStream(s, 10);
+        Assert.False(m.OnAddNewUserInAllUsersData("Anna", false));
+        StorageSettings.WrapWriteStream = null;
+        Assert.Equal(new[] { "Child 1" }, m.LoadCreatedUserNamesList());
+        Assert.True(m.OnAddNewUserInAllUsersData("Anna", false));
+    }
+
+    [Fact]
     public void A_deletion_whose_list_cannot_be_saved_keeps_the_child_and_her_files()
     {
         var m = MultiUserController.Instance;

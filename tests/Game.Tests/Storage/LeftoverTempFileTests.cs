@@ -12,7 +12,8 @@ public sealed class LeftoverTempFileTests : StorageFixture
         { $".UserData.xml.{Environment.ProcessId}.0123abcd.tmp", true },   // no save runs while the app starts
         { $".Anna_Report.xml.{DeadPid}.ffffffff.tmp", true },
         { $".Child 1.xml.{LivePid}.0123abcd.tmp", false },                          // a process that still runs
-        { $".prefs.json.{DeadPid}.0123abcd.tmp", false },                  // not a record file
+        { $".prefs.json.{DeadPid}.0123abcd.tmp", true },
+        { $".photo.png.{DeadPid}.0123abcd.tmp", false },                   // not a file of ours
         { $"Child 1.xml.{DeadPid}.0123abcd.tmp", false },
         { $".Child 1.xml.{DeadPid}.0123ABCD.tmp", false },
         { $".Child 1.xml.{DeadPid}.0123abcd.tmp.bad", false },

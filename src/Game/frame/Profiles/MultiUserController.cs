@@ -496,10 +496,19 @@ public sealed class MultiUserController : Singleton<MultiUserController>
             Debug.LogWarning($"Profiles: child not added ({problem})");
             return false;
         }
-        objAllUsersData.lstStudents.Add(new Student { Name = StudentName, IsActive = IsCurrentActive });
-        // The switch saves the list; a child added without one must be saved too, or it is gone after a restart.
-        if (IsCurrentActive) SetCurrentActiveChild(StudentName, true);
-        else SaveAllChildDataXML();
+        var student = new Student { Name = StudentName, IsActive = IsCurrentActive };
+        objAllUsersData.lstStudents.Add(student);
+        if (IsCurrentActive)
+        {
+            SetCurrentActiveChild(StudentName, true);
+        }
+        else if (!Save(objAllUsersData, allUserData_XML_Name))
+        {
+            // The switch saves the list; without one the list is saved here, or the child is gone after a restart.
+            objAllUsersData.lstStudents.Remove(student);
+            Debug.LogWarning("Profiles: child not added (the child list could not be saved)");
+            return false;
+        }
         return true;
     }
 

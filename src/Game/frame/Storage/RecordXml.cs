@@ -91,7 +91,7 @@ internal static class RecordXml
 }
 
 /// <summary>Texts that XML 1.0 can carry.</summary>
-public static class XmlText
+internal static class XmlText
 {
     /// <summary>Whether every character (surrogates in pairs) is one XML 1.0 allows.</summary>
     public static bool IsStorable(string? text)

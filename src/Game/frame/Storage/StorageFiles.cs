@@ -42,13 +42,15 @@ internal static partial class StorageFiles
         }
     }
 
-    // Temporary files of record saves: "." + record file name + "." + process id + "." + 8 hex digits + ".tmp".
-    [GeneratedRegex(@"^\..+\.xml\.(?<pid>[0-9]{1,10})\.[0-9a-f]{8}\.tmp$", RegexOptions.CultureInvariant)]
+    // Temporary files of atomic saves of the records and of the preference file:
+    // "." + file name + "." + process id + "." + 8 hex digits + ".tmp".
+    [GeneratedRegex(@"^\.(?:.+\.xml|prefs\.json)\.(?<pid>[0-9]{1,10})\.[0-9a-f]{8}\.tmp$", RegexOptions.CultureInvariant)]
     private static partial Regex TempFileName();
 
     /// <summary>
-    /// Removes the temporary files that interrupted record saves left directly in the folder. Files
-    /// of a process that still runs (another instance in the middle of a save) are left alone.
+    /// Removes the temporary files that interrupted saves of the records and of the preference file
+    /// left directly in the folder. Files of a process that still runs (another instance in the
+    /// middle of a save) are left alone.
     /// </summary>
     public static int RemoveStaleTempFiles(string folder)
     {
