@@ -63,7 +63,7 @@ internal static class RecordXml
             while (r.Read())
             {
                 if (r.NodeType == XmlNodeType.Element && r.Depth >= StorageSettings.MaxRecordDepth)
-                    throw new XmlException($"elements nest deeper than {StorageSettings.MaxRecordDepth} levels");
+                    throw new RecordTooDeepException();
             }
         }
         return Parse(text);
@@ -88,6 +88,12 @@ internal static class RecordXml
 
     /// <summary>Writes bytes atomically (see <see cref="StorageFiles.WriteAtomic"/>).</summary>
     public static void WriteFile(string fullPath, byte[] bytes) => StorageFiles.WriteAtomic(fullPath, bytes);
+}
+
+/// <summary>A stored record nests deeper than any record the app writes.</summary>
+internal sealed class RecordTooDeepException : XmlException
+{
+    public RecordTooDeepException() : base($"elements nest deeper than {StorageSettings.MaxRecordDepth} levels") { }
 }
 
 /// <summary>Texts that XML 1.0 can carry.</summary>

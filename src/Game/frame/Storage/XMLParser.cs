@@ -118,7 +118,13 @@ public static class XMLParser
         }
         catch (Exception e) when (e is CryptographicException or XmlException)
         {
-            StorageFiles.SetAside(full, Reason(e is CryptographicException ? "does not decrypt" : "not well-formed XML", e));
+            var reason = e switch
+            {
+                RecordTooDeepException => e.Message,
+                CryptographicException => Reason("does not decrypt", e),
+                _ => Reason("not well-formed XML", e),
+            };
+            StorageFiles.SetAside(full, reason);
             return (RecordStatus.Damaged, null);
         }
     }
