@@ -25,6 +25,7 @@ public sealed class PlayerPrefsStore
     // The file is there but could not be read: it is not written over in this run.
     private bool _keepFile;
     private bool _toldKept;
+    private string? _lastSaveError;
 
     /// <summary>Test hook: wraps the stream the save writes through (to simulate a failing disk).</summary>
     internal Func<Stream, Stream>? WrapWriteStream;
@@ -136,11 +137,14 @@ public sealed class PlayerPrefsStore
             var bytes = JsonSerializer.SerializeToUtf8Bytes(_data, new JsonSerializerOptions { WriteIndented = true });
             AtomicFile.Write(path, bytes, WrapWriteStream);
             _dirty = false;
+            _lastSaveError = null;
             return true;
         }
         catch (Exception e)
         {
-            _log.Write(LogLevel.Error, $"Prefs: could not save {path}: {e.Message}");
+            // Saves are retried every frame: the same failure is logged once, not sixty times a second.
+            if (e.Message != _lastSaveError) _log.Write(LogLevel.Error, $"Prefs: could not save {path}: {e.Message}");
+            _lastSaveError = e.Message;
             return false;
         }
     }
