@@ -22,6 +22,10 @@ public sealed class PlayerPrefsStore
     private readonly LogSink _log;
     private Data? _data;
     private bool _dirty;
+    // The file is there but could not be read: it is not written over in this run.
+    private bool _keepFile;
+    private bool _toldKept;
+    private string? _lastSaveError;
 
     /// <summary>Test hook: wraps the stream the save writes through (to simulate a failing disk).</summary>
     internal Func<Stream, Stream>? WrapWriteStream;
@@ -36,9 +40,24 @@ public sealed class PlayerPrefsStore
     {
         var path = _path();
         if (!File.Exists(path)) return new Data();
+        string json;
         try
         {
-            var json = File.ReadAllText(path);
+            json = File.ReadAllText(path);
+        }
+        catch (FileNotFoundException)
+        {
+            return new Data();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not damage (another program holds the file, a disk error): keep it as it is.
+            _keepFile = true;
+            _log.Write(LogLevel.Warning, $"Prefs: cannot read {path} ({e.Message}); defaults are used and the file is not saved over in this run");
+            return new Data();
+        }
+        try
+        {
             var d = JsonSerializer.Deserialize<Data>(json) ?? throw new JsonException("empty");
             d.Ints ??= new(); d.Floats ??= new(); d.Strings ??= new();
             return d;
@@ -46,7 +65,14 @@ public sealed class PlayerPrefsStore
         catch (Exception e)
         {
             var bad = path + ".bad";
-            try { File.Move(path, bad, overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            try { File.Move(path, bad, overwrite: true); }
+            catch (Exception me) when (me is IOException or UnauthorizedAccessException)
+            {
+                // Left in place, so it is not written over either.
+                _keepFile = true;
+                _log.Write(LogLevel.Warning, $"Prefs: damaged preference file {path} could not be set aside ({me.Message}); starting with defaults");
+                return new Data();
+            }
             _log.Write(LogLevel.Warning, $"Prefs: damaged preference file set aside as {bad} ({e.GetType().Name}); starting with defaults");
             return new Data();
         }
@@ -100,22 +126,31 @@ public sealed class PlayerPrefsStore
     {
         if (!_dirty || _data is null) return true;
         var path = _path();
+        if (_keepFile)
+        {
+            if (!_toldKept) _log.Write(LogLevel.Error, $"Prefs: not saved: {path} could not be read in this run and is kept as it is");
+            _toldKept = true;
+            return false;
+        }
         try
         {
             var bytes = JsonSerializer.SerializeToUtf8Bytes(_data, new JsonSerializerOptions { WriteIndented = true });
             AtomicFile.Write(path, bytes, WrapWriteStream);
             _dirty = false;
+            _lastSaveError = null;
             return true;
         }
         catch (Exception e)
         {
-            _log.Write(LogLevel.Error, $"Prefs: could not save {path}: {e.Message}");
+            // Saves are retried every frame: the same failure is logged once, not sixty times a second.
+            if (e.Message != _lastSaveError) _log.Write(LogLevel.Error, $"Prefs: could not save {path}: {e.Message}");
+            _lastSaveError = e.Message;
             return false;
         }
     }
 
     /// <summary>Forgets what is in memory so the next read comes from the file (a restart, for tests).</summary>
-    internal void Reload() { _data = null; _dirty = false; }
+    internal void Reload() { _data = null; _dirty = false; _keepFile = false; _toldKept = false; }
 }
 
 /// <summary>Static front of the current world's preferences.</summary>

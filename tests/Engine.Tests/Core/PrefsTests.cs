@@ -75,6 +75,46 @@ public class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_save_failing_every_frame_is_logged_once_until_it_succeeds()
+    {
+        _host.World.App.Prefs.WrapWriteStream = s => new FailAfter(s, 10);
+        PlayerPrefs.SetString("k", new string('n', 500));
+        _host.Step(120);
+        Assert.Single(_host.Log.Entries, e => e.Message.Contains("could not save"));
+        Assert.True(_host.World.App.Prefs.IsDirty);
+
+        _host.World.App.Prefs.WrapWriteStream = null;
+        _host.Step();
+        Assert.False(_host.World.App.Prefs.IsDirty);
+        _host.World.App.Prefs.WrapWriteStream = s => new FailAfter(s, 10);
+        PlayerPrefs.SetString("k", "again");
+        _host.Step(3);
+        Assert.Equal(2, _host.Log.Entries.Count(e => e.Message.Contains("could not save")));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_kept_and_not_saved_over_in_that_run()
+    {
+        PlayerPrefs.SetString("CurrentActiveChild", "Anna");
+        _host.Restart();
+        var path = _host.World.App.Prefs.FilePath;
+        var before = File.ReadAllBytes(path);
+        using (new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None))
+        {
+            _host.Restart();
+            Assert.Equal("", PlayerPrefs.GetString("CurrentActiveChild"));
+            PlayerPrefs.SetString("CurrentActiveChild", "Child 1");
+            _host.Step();
+            Assert.False(_host.World.App.Prefs.Save());
+            Assert.True(_host.Log.Contains("cannot read"));
+        }
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.False(File.Exists(path + ".bad"));
+        _host.Restart();
+        Assert.Equal("Anna", PlayerPrefs.GetString("CurrentActiveChild"));
+    }
+
+    [Fact]
     public void Changes_are_written_at_the_end_of_the_frame()
     {
         PlayerPrefs.SetInt("x", 1);

@@ -37,6 +37,10 @@ public sealed class ChildTests : StorageFixture
     [InlineData("lpt1", false)]
     [InlineData("child 1", false)]      // taken by "Child 1" on a case-insensitive disk
     [InlineData("Child 1", false)]
+    [InlineData("Star\U0001F600", true)]  // a surrogate pair is one character XML can carry
+    [InlineData("ctrl\u0001", false)]     // characters XML cannot carry: the list could never be saved
+    [InlineData("nonchar\uFFFE", false)]
+    [InlineData("\uFFFF", false)]
     public void Names_that_cannot_be_a_childs_files_are_refused(string name, bool accepted)
     {
         var m = MultiUserController.Instance;
@@ -56,6 +60,58 @@ public sealed class ChildTests : StorageFixture
         var root = Path.GetDirectoryName(Data)!;
         Assert.Single(Directory.GetDirectories(root));
         Assert.Empty(Directory.GetFiles(root));
+    }
+
+    // Lone surrogates do not survive the test runner's serialisation of theory data, so they are made here.
+    [Theory]
+    [InlineData(0xD800, "high at the end")]
+    [InlineData(0xDBFF, "high before a letter")]
+    [InlineData(0xDC00, "low")]
+    public void Names_holding_a_lone_surrogate_are_refused(int surrogate, string where)
+    {
+        var m = MultiUserController.Instance;
+        var name = where == "high at the end" ? "Anna" + (char)surrogate : "An" + (char)surrogate + "na";
+        Assert.NotNull(m.NameProblem(name));
+        Assert.False(m.OnAddNewUserInAllUsersData(name, true));
+        Assert.False(m.OnEditUserDetails(name, "Child 1"));
+        Assert.Equal(new[] { "Child 1" }, m.LoadCreatedUserNamesList());
+    }
+
+    [Fact]
+    public void A_child_added_without_switching_to_it_is_still_there_after_a_restart()
+    {
+        var m = MultiUserController.Instance;
+        Assert.True(m.OnAddNewUserInAllUsersData("Anna", false));
+        m = RestartApp();
+        Assert.Equal(new[] { "Child 1", "Anna" }, m.LoadCreatedUserNamesList());
+        Assert.Equal("Child 1", m.CurrentActiveChildName);
+    }
+
+    [Fact]
+    public void An_addition_whose_list_cannot_be_saved_is_refused()
+    {
+        var m = MultiUserController.Instance;
+        StorageSettings.WrapWriteStream = s => new FailingStream(s, 10);
+        Assert.False(m.OnAddNewUserInAllUsersData("Anna", false));
+        StorageSettings.WrapWriteStream = null;
+        Assert.Equal(new[] { "Child 1" }, m.LoadCreatedUserNamesList());
+        Assert.True(m.OnAddNewUserInAllUsersData("Anna", false));
+    }
+
+    [Fact]
+    public void A_deletion_whose_list_cannot_be_saved_keeps_the_child_and_her_files()
+    {
+        var m = MultiUserController.Instance;
+        m.OnAddNewUserInAllUsersData("Anna", true);
+        ReportCardDataManager.Instance.OnWriteReportData("2+2", "Numbers", 0, null);
+        StorageSettings.WrapWriteStream = s => new FailingStream(s, 10);
+        Assert.False(m.OnDeleteUserXml("Anna"));
+        StorageSettings.WrapWriteStream = null;
+
+        Assert.Equal(new[] { "Child 1", "Anna" }, m.LoadCreatedUserNamesList());
+        Assert.Equal("Anna", m.CurrentActiveChildName);
+        Assert.True(File.Exists(PathOf("Anna.xml")));
+        Assert.True(File.Exists(PathOf("Anna_Report.xml")));
     }
 
     [Fact]

@@ -119,6 +119,23 @@ public sealed class ReportCardTests : StorageFixture
     }
 
     [Fact]
+    public void The_logged_report_text_is_bounded_and_the_report_whole()
+    {
+        var (_, r) = Start();
+        Host.Advance(0.6);
+        var longEquation = new string('9', 200_000);
+        r.OnWriteReportData(longEquation, "A", 0, null);
+        RestartApp();
+        r = ReportCardDataManager.Instance;
+        Host.Advance(0.6);
+
+        Assert.Equal(longEquation, r.objReportData!.lstRootMode.Single().Equation);
+        var logged = Assert.Single(Host.Log.Entries, e => e.Message.Contains("<ReportData", StringComparison.Ordinal));
+        Assert.InRange(logged.Message.Length, ReportCardDataManager.MaxLoggedChars, ReportCardDataManager.MaxLoggedChars + 100);
+        Assert.Contains("more characters", logged.Message);
+    }
+
+    [Fact]
     public void Deleting_the_file_of_a_child_without_a_report_does_nothing()
     {
         var (_, r) = Start();

@@ -28,6 +28,7 @@ public abstract class StorageFixture : IDisposable
     {
         StorageSettings.EncryptionKey = null;
         StorageSettings.WrapWriteStream = null;
+        StorageSettings.FileSystem = DiskRecordFileSystem.Instance;
         FrameHooks.Reset();
     }
 

@@ -31,6 +31,7 @@ public static class ChildNameRules
         if (name.Trim() != name) return "the name starts or ends with a space";
         if (name.StartsWith('.') || name.EndsWith('.')) return "the name starts or ends with a dot";
         if (name.Contains("..", StringComparison.Ordinal)) return "the name holds \"..\"";
+        if (!XmlText.IsStorable(name)) return "the name holds a character that cannot be stored";
         foreach (var c in name)
         {
             if (char.IsControl(c)) return "the name holds a control character";

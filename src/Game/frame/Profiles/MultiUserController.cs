@@ -67,6 +67,7 @@ public sealed class MultiUserController : Singleton<MultiUserController>
             stored = DefaultChildName;
             PlayerPrefs.SetString("CurrentActiveChild", stored);
         }
+        StorageFiles.RemoveStaleTempFiles(Constants.PersistentDataPath);
         SetFileNames(stored);
         ParseDataFiles();
         FireUIThemeChangeEvent();
@@ -82,10 +83,13 @@ public sealed class MultiUserController : Singleton<MultiUserController>
 
     private void ParseDataFiles()
     {
-        var list = LoadChildList();
+        var list = LoadChildList() ?? RebuildChildList();
         if (list is not null)
         {
             objAllUsersData = list;
+            FollowListAfterInterruptedRename();
+            RemoveRenameLeftovers();
+            AdoptRecordOfInterruptedRename();
         }
         else
         {
@@ -94,11 +98,19 @@ public sealed class MultiUserController : Singleton<MultiUserController>
         }
         SaveAllChildDataXML();
 
-        var record = XMLParser.LoadClass<StudentDatabase>(currentUser_XML_Name);
-        if (record is not null)
+        // A stored active child that the list does not name (its deletion was interrupted) is not played.
+        var load = IsStudentAddAlready(CurrentActiveChildName)
+            ? XMLParser.Load<StudentDatabase>(currentUser_XML_Name)
+            : new RecordLoad<StudentDatabase>(RecordStatus.Missing, null);
+        if (load.Record is not null)
         {
-            objStudentDatabase = Normalize(record);
+            objStudentDatabase = Normalize(load.Record);
             SaveCurrentActiveChildDataXML();
+        }
+        else if (load.Status == RecordStatus.Unreadable)
+        {
+            // The child's settings are still in the file: play on defaults without touching it.
+            UseDefaultsForUnreadableFile();
         }
         else
         {
@@ -115,7 +127,7 @@ public sealed class MultiUserController : Singleton<MultiUserController>
     /// <summary>The stored child list without entries whose names cannot be file names; null when none is usable.</summary>
     private AllUsersData? LoadChildList()
     {
-        var list = XMLParser.LoadClass<AllUsersData>(allUserData_XML_Name);
+        var list = XMLParser.Load<AllUsersData>(allUserData_XML_Name).Record;
         if (list is null) return null;
         var kept = new List<Student>();
         foreach (var s in list.lstStudents)
@@ -133,6 +145,134 @@ public sealed class MultiUserController : Singleton<MultiUserController>
         return kept.Count > 0 ? list : null;
     }
 
+    /// <summary>
+    /// A child list made from the child files in the folder (names from the file names, in
+    /// ordinal order), for when the stored list is missing, damaged or unreadable; null when the
+    /// folder holds no child file. The stored active child is marked active when its file is there.
+    /// </summary>
+    private AllUsersData? RebuildChildList()
+    {
+        var list = new AllUsersData();
+        foreach (var name in ChildFileNames().Order(StringComparer.Ordinal))
+        {
+            if (ChildNameRules.Problem(name, list.lstStudents.Select(s => s.Name)) is not null) continue;
+            list.lstStudents.Add(new Student { Name = name, IsActive = name == CurrentActiveChildName });
+        }
+        if (list.lstStudents.Count == 0) return null;
+        Debug.LogWarning($"Profiles: the child list is rebuilt from {list.lstStudents.Count} child file(s)");
+        return list;
+    }
+
+    /// <summary>Names of the children whose files ("name.xml") lie in the folder; other files are skipped.</summary>
+    private static IEnumerable<string> ChildFileNames()
+    {
+        foreach (var file in FolderFiles())
+        {
+            var n = Path.GetFileName(file);
+            if (!n.EndsWith(".xml", StringComparison.Ordinal)) continue;
+            var name = n[..^4];
+            if (ChildNameRules.FileNameProblem(name) is null) yield return name;
+        }
+    }
+
+    private static string[] FolderFiles()
+    {
+        try { return StorageSettings.FileSystem.Files(Constants.PersistentDataPath).ToArray(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Profiles: cannot list the data folder: {e.Message}");
+            return Array.Empty<string>();
+        }
+    }
+
+    /// <summary>
+    /// A rename saves the list before the stored active child follows; when the run ended between
+    /// the two, the stored name is no longer in the list, and the child marked active there is used.
+    /// </summary>
+    private void FollowListAfterInterruptedRename()
+    {
+        if (IsStudentAddAlready(CurrentActiveChildName)) return;
+        var marked = objAllUsersData.lstStudents.Where(s => s.IsActive).ToList();
+        if (marked.Count != 1) return;
+        var name = marked[0].Name;
+        if (!XMLParser.fileExists(name + ".xml", XMLParser.FileLocation.PersistantResource)) return;
+        Debug.LogWarning("Profiles: the stored active child is not in the child list; the child marked active there is used");
+        SetFileNames(name);
+        PlayerPrefs.SetString("CurrentActiveChild", name);
+    }
+
+    /// <summary>
+    /// Removes the files an interrupted rename or delete left behind: a child file or report of a
+    /// name not in the list that holds exactly the bytes of a listed child's file of the same kind
+    /// (so nothing is lost). Any other such file is left alone.
+    /// </summary>
+    private void RemoveRenameLeftovers()
+    {
+        var listed = LoadCreatedUserNamesList();
+        var files = FolderFiles();
+        foreach (var file in files)
+        {
+            var n = Path.GetFileName(file);
+            if (!n.EndsWith(".xml", StringComparison.Ordinal)) continue;
+            var name = n[..^4];
+            var suffix = ".xml";
+            if (name.EndsWith(ReportSuffix, StringComparison.Ordinal))
+            {
+                name = name[..^ReportSuffix.Length];
+                suffix = ReportSuffix + ".xml";
+            }
+            if (ChildNameRules.FileNameProblem(name) is not null || listed.Contains(name, StringComparer.Ordinal)) continue;
+            try
+            {
+                var bytes = StorageSettings.FileSystem.ReadAllBytes(file);
+                foreach (var other in listed)
+                {
+                    var twin = FullPath(other + suffix);
+                    if (!StorageSettings.FileSystem.FileExists(twin) || !StorageFiles.AreDifferentFiles(file, twin)) continue;
+                    if (!bytes.AsSpan().SequenceEqual(StorageSettings.FileSystem.ReadAllBytes(twin))) continue;
+                    StorageSettings.FileSystem.Delete(file);
+                    Debug.Log($"Profiles: removed {n}, a copy left by an interrupted rename");
+                    break;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Profiles: could not check the leftover file {n}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// An earlier rename order moved the child's file before saving the list, so an interruption
+    /// could leave a listed child without a file while the record sat under the new name. When
+    /// exactly one listed child has no file and exactly one child file is named by no listed child,
+    /// that file (and its report, when the listed child has none) moves to the listed name.
+    /// </summary>
+    private void AdoptRecordOfInterruptedRename()
+    {
+        var fs = StorageSettings.FileSystem;
+        var listed = LoadCreatedUserNamesList();
+        var withoutFile = listed.Where(n => !fs.FileExists(FullPath(n + ".xml"))).ToList();
+        if (withoutFile.Count != 1) return;
+        var orphans = ChildFileNames().Where(n => !listed.Contains(n, StringComparer.OrdinalIgnoreCase)).ToList();
+        if (orphans.Count != 1) return;
+        var (child, orphan) = (withoutFile[0], orphans[0]);
+        try
+        {
+            fs.Move(FullPath(orphan + ".xml"), FullPath(child + ".xml"), overwrite: false);
+            var orphanReport = FullPath(orphan + ReportSuffix + ".xml");
+            var childReport = FullPath(child + ReportSuffix + ".xml");
+            if (fs.FileExists(orphanReport) && !fs.FileExists(childReport)) fs.Move(orphanReport, childReport, overwrite: false);
+            Debug.LogWarning("Profiles: a child's record left under another name by an interrupted rename is moved back to the child");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Profiles: could not move a record left by an interrupted rename: {e.Message}");
+        }
+    }
+
+    private const string ReportSuffix = "_Report";
+
     private void CheckForUpdateXMLFileOrNot()
     {
         SaveCurrentActiveChildDataXML();
@@ -141,7 +281,7 @@ public sealed class MultiUserController : Singleton<MultiUserController>
             var file = s.Name + ".xml";
             if (file == currentUser_XML_Name) continue;
             if (!XMLParser.fileExists(file, XMLParser.FileLocation.PersistantResource)) continue;
-            var other = XMLParser.LoadClass<StudentDatabase>(file);
+            var other = XMLParser.Load<StudentDatabase>(file).Record;
             if (other is not null) Save(Normalize(other), file);
         }
         PlayerPrefs.SetInt("LastCodeForUpdateXML", CurrentCodeForUpdateXML);
@@ -172,26 +312,53 @@ public sealed class MultiUserController : Singleton<MultiUserController>
             record.SaveClass(FullPath(fileName));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Debug.LogError($"Profiles: could not save {fileName}: {e.Message}");
             return false;
         }
     }
 
+    /// <summary>Deletes a file of ours; a failure is logged (the file is then a leftover).</summary>
+    private static void TryDelete(string fileName)
+    {
+        try
+        {
+            XMLParser.deleteFile(fileName, XMLParser.FileLocation.PersistantResource);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Profiles: could not delete {fileName}: {e.Message}");
+        }
+    }
+
     /// <summary>Loads the active child's file, or creates and saves a default one.</summary>
     public void createIfChildFileNotAvaiable()
     {
-        var record = XMLParser.LoadClass<StudentDatabase>(currentUser_XML_Name);
-        if (record is null)
+        var load = XMLParser.Load<StudentDatabase>(currentUser_XML_Name);
+        if (load.Record is not null)
+        {
+            objStudentDatabase = Normalize(load.Record);
+        }
+        else if (load.Status == RecordStatus.Unreadable)
+        {
+            UseDefaultsForUnreadableFile();
+        }
+        else
         {
             objStudentDatabase = new StudentDatabase();
             SaveCurrentActiveChildDataXML();
         }
-        else
-        {
-            objStudentDatabase = Normalize(record);
-        }
+    }
+
+    /// <summary>
+    /// The active child's file is there but cannot be read: defaults serve in memory, and the file
+    /// is not saved over until a later read of it succeeds (a switch back to the child, the next start).
+    /// </summary>
+    private void UseDefaultsForUnreadableFile()
+    {
+        objStudentDatabase = new StudentDatabase();
+        Debug.LogWarning($"Profiles: {currentUser_XML_Name} cannot be read; defaults are used and the file is kept as it is");
     }
 
     // ----- preferences ------------------------------------------------------------------------
@@ -209,7 +376,10 @@ public sealed class MultiUserController : Singleton<MultiUserController>
             Debug.Log($"Ex:Preference '{PrefsName}' cannot be set to null; nothing was written");
             return;
         }
-        field.SetValue(objStudentDatabase.Preferences, Value);
+        var storable = XmlText.Storable(Value);
+        if (!ReferenceEquals(storable, Value))
+            Debug.LogWarning($"Profiles: characters that cannot be stored were dropped from preference '{PrefsName}'");
+        field.SetValue(objStudentDatabase.Preferences, storable);
         if (isSaveFile) SaveCurrentActiveChildDataXML();
     }
 
@@ -326,8 +496,19 @@ public sealed class MultiUserController : Singleton<MultiUserController>
             Debug.LogWarning($"Profiles: child not added ({problem})");
             return false;
         }
-        objAllUsersData.lstStudents.Add(new Student { Name = StudentName, IsActive = IsCurrentActive });
-        if (IsCurrentActive) SetCurrentActiveChild(StudentName, true);
+        var student = new Student { Name = StudentName, IsActive = IsCurrentActive };
+        objAllUsersData.lstStudents.Add(student);
+        if (IsCurrentActive)
+        {
+            SetCurrentActiveChild(StudentName, true);
+        }
+        else if (!Save(objAllUsersData, allUserData_XML_Name))
+        {
+            // The switch saves the list; without one the list is saved here, or the child is gone after a restart.
+            objAllUsersData.lstStudents.Remove(student);
+            Debug.LogWarning("Profiles: child not added (the child list could not be saved)");
+            return false;
+        }
         return true;
     }
 
@@ -338,31 +519,51 @@ public sealed class MultiUserController : Singleton<MultiUserController>
 
     public List<string> LoadCreatedUserNamesList() => objAllUsersData.lstStudents.Select(s => s.Name).ToList();
 
-    /// <summary>Deletes a child with its files; the last child cannot be deleted.</summary>
+    /// <summary>
+    /// Deletes a child with its files; the last child cannot be deleted. The list is saved first, so
+    /// an interruption never leaves the list naming a child whose file is gone.
+    /// </summary>
     public bool OnDeleteUserXml(string StudentName)
     {
-        var student = objAllUsersData.lstStudents.FirstOrDefault(s => s.Name == StudentName);
-        if (student is not null)
+        var students = objAllUsersData.lstStudents;
+        var index = students.FindIndex(s => s.Name == StudentName);
+        if (index >= 0)
         {
-            if (objAllUsersData.lstStudents.Count <= 1)
+            if (students.Count <= 1)
             {
                 Debug.LogWarning("Profiles: the last child cannot be deleted");
                 return false;
             }
+            var student = students[index];
+            students.RemoveAt(index);
+            if (!Save(objAllUsersData, allUserData_XML_Name))
+            {
+                students.Insert(index, student);
+                Debug.LogWarning("Profiles: child not deleted (the child list could not be saved)");
+                return false;
+            }
             if (ChildNameRules.FileNameProblem(StudentName) is null)
             {
-                XMLParser.deleteFile(StudentName + ".xml", XMLParser.FileLocation.PersistantResource);
+                TryDelete(StudentName + ".xml");
                 ReportCardDataManager.Instance.OnDeleteXml(StudentName);
             }
-            objAllUsersData.lstStudents.Remove(student);
         }
-        SaveAllChildDataXML();
-        if (StudentName == CurrentActiveChildName && objAllUsersData.lstStudents.Count > 0)
-            SetCurrentActiveChild(objAllUsersData.lstStudents[0].Name, true);
-        return student is not null;
+        else
+        {
+            SaveAllChildDataXML();
+        }
+        if (StudentName == CurrentActiveChildName && students.Count > 0)
+            SetCurrentActiveChild(students[0].Name, true);
+        return index >= 0;
     }
 
-    /// <summary>Renames a child and its files; refused (false) for a new name that cannot be a file name or is taken.</summary>
+    /// <summary>
+    /// Renames a child and its files; refused (false) for a new name that cannot be a file name or
+    /// is taken, and when a file of the child cannot be read or a save fails. The steps run so that
+    /// an interruption at any point leaves the list and the files agreeing: the record and report
+    /// are written under the new name, then the list (and the stored active child) take the new
+    /// name, and only then are the old files deleted.
+    /// </summary>
     public bool OnEditUserDetails(string newXmlName, string oldXmlName)
     {
         var problem = NameProblem(newXmlName, renaming: oldXmlName);
@@ -376,22 +577,56 @@ public sealed class MultiUserController : Singleton<MultiUserController>
 
         var oldFile = oldXmlName + ".xml";
         var newFile = newXmlName + ".xml";
-        // The active child's record is in memory and at least as new as its file.
-        var record = oldXmlName == CurrentActiveChildName ? objStudentDatabase : XMLParser.LoadClass<StudentDatabase>(oldFile);
-        if (record is not null)
+        bool active = CurrentActiveChildName == oldXmlName;
+        // The active child's record is in memory and at least as new as its file, unless that file
+        // could not be read (then memory holds only defaults and the file must stay the record).
+        StudentDatabase? record = null;
+        var status = RecordStatus.Unreadable;
+        if (!StorageFiles.IsKept(FullPath(oldFile)))
         {
-            if (!Save(record, newFile)) return false;
-            if (StorageFiles.AreDifferentFiles(FullPath(oldFile), FullPath(newFile)))
-                XMLParser.deleteFile(oldFile, XMLParser.FileLocation.PersistantResource);
-            ReportCardDataManager.Instance.OnEditUserDetails(newXmlName, oldXmlName);
+            if (active) (record, status) = (objStudentDatabase, RecordStatus.Loaded);
+            else (status, record) = XMLParser.Load<StudentDatabase>(oldFile);
         }
+        if (status == RecordStatus.Unreadable)
+        {
+            Debug.LogWarning($"Profiles: child not renamed ({oldFile} cannot be read)");
+            return false;
+        }
+
+        var report = ReportCardDataManager.Instance;
+        if (record is not null && !Save(record, newFile)) return false;
+        // Asked once the new file is written: on a case-insensitive disk both names are one file.
+        bool separate = StorageFiles.AreDifferentFiles(FullPath(oldFile), FullPath(newFile));
+        if (!report.CopyForRename(newXmlName, oldXmlName))
+        {
+            if (record is not null && separate) TryDelete(newFile);
+            Debug.LogWarning("Profiles: child not renamed (the report could not be moved)");
+            return false;
+        }
+
         var student = objAllUsersData.lstStudents.FirstOrDefault(s => s.Name == oldXmlName);
         if (student is not null)
         {
             student.Name = newXmlName;
-            SaveAllChildDataXML();
+            if (!Save(objAllUsersData, allUserData_XML_Name))
+            {
+                student.Name = oldXmlName;
+                if (separate && record is not null) TryDelete(newFile);
+                report.UndoCopyForRename(newXmlName, oldXmlName);
+                Debug.LogWarning("Profiles: child not renamed (the child list could not be saved)");
+                return false;
+            }
         }
-        if (CurrentActiveChildName == oldXmlName) SetCurrentActiveChild(newXmlName, true);
+        if (active)
+        {
+            // Should the run end before the preferences are written, the list's active mark wins at start.
+            SetFileNames(newXmlName);
+            PlayerPrefs.SetString("CurrentActiveChild", newXmlName);
+        }
+
+        if (separate && record is not null) TryDelete(oldFile);
+        report.FinishRename(newXmlName, oldXmlName);
+        if (active) SetCurrentActiveChild(newXmlName, true);
         return true;
     }
 }

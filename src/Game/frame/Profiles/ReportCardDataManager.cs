@@ -41,36 +41,44 @@ public sealed class ReportCardDataManager : Singleton<ReportCardDataManager>
 
     private static string FullPath(string fileName) => Path.Combine(Constants.PersistentDataPath, fileName);
 
+    /// <summary>Longest piece of a loaded report's text written to the debug log.</summary>
+    internal const int MaxLoggedChars = 4000;
+
     private void LoadCurrent()
     {
         var file = CurrentFile;
         ReportData? loaded = null;
-        if (XMLParser.fileExists(file, XMLParser.FileLocation.PersistantResource))
+        var (status, doc) = XMLParser.ReadRecordDocument(file);
+        if (doc is null)
         {
-            var doc = XMLParser.ParseXML(file, XMLParser.FileLocation.PersistantResource, true, "None");
-            if (doc is null)
+            if (status != RecordStatus.Missing) Debug.Log("xdoc_Temp NULL");
+        }
+        else
+        {
+            // The decrypted text is the child's data: only debug builds write it out.
+            if (Application.isDebugBuild) Debug.Log(Bounded(RecordXml.ToText(doc)));
+            try
             {
-                Debug.Log("xdoc_Temp NULL");
+                loaded = XMLParser.xmlToClass<ReportData>(doc);
             }
-            else
+            catch (InvalidOperationException)
             {
-                // The decrypted text is the child's data: only debug builds write it out.
-                if (Application.isDebugBuild) Debug.Log(RecordXml.ToText(doc));
-                try
-                {
-                    loaded = XMLParser.xmlToClass<ReportData>(doc);
-                }
-                catch (InvalidOperationException)
-                {
-                    StorageFiles.SetAside(FullPath(file), "not a ReportData record");
-                }
+                StorageFiles.SetAside(FullPath(file), "not a ReportData record");
+                status = RecordStatus.Damaged;
             }
         }
         objReportData = loaded ?? new ReportData();
         objReportData.lstRootMode ??= new();
         _loadedFile = file;
-        if (loaded is null) SaveReportDataDataXML();
+        if (loaded is not null) return;
+        if (status == RecordStatus.Unreadable || StorageFiles.IsKept(FullPath(file)))
+            Debug.LogWarning($"Report: {file} cannot be read; it is kept as it is and entries are not saved over it");
+        else
+            SaveReportDataDataXML();
     }
+
+    private static string Bounded(string text) =>
+        text.Length <= MaxLoggedChars ? text : text[..MaxLoggedChars] + $"... ({text.Length - MaxLoggedChars} more characters)";
 
     /// <summary>Appends an entry for the active child and saves; the oldest entries go beyond 500.</summary>
     public void OnWriteReportData(string Equation, string ModeName, int Retry, List<List<System.Numerics.Vector2>>? letterListHW)
@@ -98,7 +106,7 @@ public sealed class ReportCardDataManager : Singleton<ReportCardDataManager>
         {
             objReportData.SaveClass(FullPath(file));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Debug.LogError($"Report: could not save {file}: {e.Message}");
         }
@@ -107,33 +115,87 @@ public sealed class ReportCardDataManager : Singleton<ReportCardDataManager>
     /// <summary>Moves a renamed child's report to the new name and reloads.</summary>
     public void OnEditUserDetails(string newXmlName, string oldXmlName)
     {
+        if (CopyForRename(newXmlName, oldXmlName))
+            FinishRename(newXmlName, oldXmlName);
+        else if (isActiveAndEnabled)
+            StartCoroutine(nameof(ParseDataFiles));
+    }
+
+    /// <summary>
+    /// First step of a rename: writes the old name's report under the new name, leaving the old
+    /// file. True when done or when there is no report to move; false (logged) when the old report
+    /// cannot be read or the copy cannot be saved.
+    /// </summary>
+    internal bool CopyForRename(string newXmlName, string oldXmlName)
+    {
         var oldFile = oldXmlName + ReportSuffix;
         var newFile = newXmlName + ReportSuffix;
-        var record = _loadedFile == oldFile && objReportData is not null
-            ? objReportData
-            : XMLParser.LoadClass<ReportData>(oldFile);
-        if (record is not null)
+        if (StorageFiles.IsKept(FullPath(oldFile)))
         {
-            try
-            {
-                record.SaveClass(FullPath(newFile));
-                if (StorageFiles.AreDifferentFiles(FullPath(oldFile), FullPath(newFile)))
-                    XMLParser.deleteFile(oldFile, XMLParser.FileLocation.PersistantResource);
-                if (_loadedFile == oldFile) _loadedFile = newFile;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Debug.LogError($"Report: could not move {oldFile}: {e.Message}");
-            }
+            Debug.LogWarning($"Report: {oldFile} cannot be read and is not moved");
+            return false;
         }
+        ReportData? record;
+        if (_loadedFile == oldFile && objReportData is not null)
+        {
+            record = objReportData;
+        }
+        else
+        {
+            var load = XMLParser.Load<ReportData>(oldFile);
+            if (load.Status == RecordStatus.Unreadable) return false;
+            record = load.Record;
+        }
+        if (record is null) return true;
+        try
+        {
+            record.SaveClass(FullPath(newFile));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Debug.LogError($"Report: could not move {oldFile}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Takes back the copy of <see cref="CopyForRename"/> when the rename cannot go on.</summary>
+    internal void UndoCopyForRename(string newXmlName, string oldXmlName)
+    {
+        var oldFile = oldXmlName + ReportSuffix;
+        var newFile = newXmlName + ReportSuffix;
+        if (StorageFiles.AreDifferentFiles(FullPath(oldFile), FullPath(newFile)) && Exists(oldFile)) TryDelete(newFile);
+    }
+
+    /// <summary>Last step of a rename: deletes the old report (when it is another file) and reloads.</summary>
+    internal void FinishRename(string newXmlName, string oldXmlName)
+    {
+        var oldFile = oldXmlName + ReportSuffix;
+        var newFile = newXmlName + ReportSuffix;
+        if (StorageFiles.AreDifferentFiles(FullPath(oldFile), FullPath(newFile)) && Exists(newFile)) TryDelete(oldFile);
+        if (_loadedFile == oldFile) _loadedFile = newFile;
         if (isActiveAndEnabled) StartCoroutine(nameof(ParseDataFiles));
+    }
+
+    private static bool Exists(string file) => XMLParser.fileExists(file, XMLParser.FileLocation.PersistantResource);
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            XMLParser.deleteFile(file, XMLParser.FileLocation.PersistantResource);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Report: could not delete {file}: {e.Message}");
+        }
     }
 
     /// <summary>Deletes a child's report file (nothing when it is missing).</summary>
     public void OnDeleteXml(string StudentName)
     {
         var file = StudentName + ReportSuffix;
-        XMLParser.deleteFile(file, XMLParser.FileLocation.PersistantResource);
+        TryDelete(file);
         if (_loadedFile == file)
         {
             // The deleted child's entries must not be written back under any name.

@@ -60,4 +60,13 @@ public static class StorageSettings
 
     /// <summary>Test hook: wraps the stream a record save writes through (to simulate a failing disk).</summary>
     internal static Func<Stream, Stream>? WrapWriteStream;
+
+    /// <summary>The file operations of the record files; tests put in one that fails or stops.</summary>
+    internal static IRecordFileSystem FileSystem { get; set; } = DiskRecordFileSystem.Instance;
+
+    /// <summary>Largest record file read (a child's file or report is a few tens of kilobytes).</summary>
+    public const int MaxRecordFileBytes = 1024 * 1024;
+
+    /// <summary>Deepest element nesting a record may have (the records nest three levels).</summary>
+    public const int MaxRecordDepth = 32;
 }

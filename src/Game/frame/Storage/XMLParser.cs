@@ -71,27 +71,61 @@ public static class XMLParser
         }
     }
 
-    private static XDocument? ReadPersistent(string full, bool isEncrypted)
+    private static XDocument? ReadPersistent(string full, bool isEncrypted) => Read(full, isEncrypted).Document;
+
+    /// <summary>
+    /// Reads a persistent file. A file that cannot be read (an I/O error, a file another program
+    /// holds) is not damage: it is kept, and not written over in this run until a read succeeds.
+    /// A file that is too large, too deep, does not decrypt or is not XML is set aside as damaged.
+    /// </summary>
+    private static (RecordStatus Status, XDocument? Document) Read(string full, bool isEncrypted)
     {
-        string text;
+        var fs = StorageSettings.FileSystem;
+        byte[]? bytes;
         try
         {
-            text = Encoding.UTF8.GetString(File.ReadAllBytes(full));
+            if (!fs.FileExists(full))
+            {
+                StorageFiles.Release(full);
+                return (RecordStatus.Missing, null);
+            }
+            // Size first, so an oversized file is never read whole.
+            bytes = fs.Length(full) > StorageSettings.MaxRecordFileBytes ? null : fs.ReadAllBytes(full);
+            if (bytes is null || bytes.Length > StorageSettings.MaxRecordFileBytes)
+            {
+                StorageFiles.SetAside(full, $"larger than {StorageSettings.MaxRecordFileBytes} bytes");
+                return (RecordStatus.Damaged, null);
+            }
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            StorageFiles.Release(full);
+            return (RecordStatus.Missing, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"Storage: cannot read {full}: {e.Message}");
-            return null;
+            StorageFiles.Keep(full);
+            Debug.LogWarning($"Storage: cannot read {full} ({e.Message}); the file is kept and not saved over until it reads again");
+            return (RecordStatus.Unreadable, null);
         }
         try
         {
+            var text = Encoding.UTF8.GetString(bytes);
             if (isEncrypted) text = DataEncryptor.Decrypt(text);
-            return RecordXml.Parse(text);
+            var doc = RecordXml.ParseRecord(text);
+            StorageFiles.Release(full);
+            return (RecordStatus.Loaded, doc);
         }
         catch (Exception e) when (e is CryptographicException or XmlException)
         {
-            StorageFiles.SetAside(full, Reason(e is CryptographicException ? "does not decrypt" : "not well-formed XML", e));
-            return null;
+            var reason = e switch
+            {
+                RecordTooDeepException => e.Message,
+                CryptographicException => Reason("does not decrypt", e),
+                _ => Reason("not well-formed XML", e),
+            };
+            StorageFiles.SetAside(full, reason);
+            return (RecordStatus.Damaged, null);
         }
     }
 
@@ -109,7 +143,7 @@ public static class XMLParser
     public static bool fileExists(string path, FileLocation location) => location switch
     {
         FileLocation.ApplicationResource => true,
-        FileLocation.PersistantResource => File.Exists(PersistentPath(path)),
+        FileLocation.PersistantResource => StorageSettings.FileSystem.FileExists(PersistentPath(path)),
         _ => false,
     };
 
@@ -125,7 +159,9 @@ public static class XMLParser
     {
         if (location != FileLocation.PersistantResource) return;
         var full = PersistentPath(path);
-        if (File.Exists(full)) File.Delete(full);
+        var fs = StorageSettings.FileSystem;
+        if (fs.FileExists(full)) fs.Delete(full);
+        StorageFiles.Release(full);
     }
 
     /// <summary>Reads a document into a new T; members missing from it keep their constructor values.</summary>
@@ -133,20 +169,43 @@ public static class XMLParser
 
     /// <summary>
     /// The record stored (encrypted) at a path under the persistent folder, or null when the file is
-    /// missing or damaged; a damaged file (including one whose root does not fit T) is set aside.
+    /// missing, damaged or cannot be read; a damaged file (including one whose root does not fit T)
+    /// is set aside.
     /// </summary>
-    public static T? LoadClass<T>(string path) where T : class
+    public static T? LoadClass<T>(string path) where T : class => Load<T>(path).Record;
+
+    /// <summary>The document of an encrypted persistent file, with what the read found.</summary>
+    internal static (RecordStatus Status, XDocument? Document) ReadRecordDocument(string path) =>
+        Read(PersistentPath(path), isEncrypted: true);
+
+    /// <summary>Like <see cref="LoadClass{T}"/>, telling also why there is no record.</summary>
+    internal static RecordLoad<T> Load<T>(string path) where T : class
     {
-        var doc = ParseXML(path, FileLocation.PersistantResource, true, NoDirectory);
-        if (doc is null) return null;
+        var full = PersistentPath(path);
+        var (status, doc) = Read(full, isEncrypted: true);
+        if (doc is null) return new RecordLoad<T>(status, null);
         try
         {
-            return xmlToClass<T>(doc);
+            return new RecordLoad<T>(RecordStatus.Loaded, xmlToClass<T>(doc));
         }
         catch (InvalidOperationException e)
         {
-            StorageFiles.SetAside(PersistentPath(path), Reason($"not a {typeof(T).Name} record", e.InnerException ?? e));
-            return null;
+            StorageFiles.SetAside(full, Reason($"not a {typeof(T).Name} record", e.InnerException ?? e));
+            return new RecordLoad<T>(RecordStatus.Damaged, null);
         }
     }
 }
+
+/// <summary>What reading a record file found.</summary>
+internal enum RecordStatus
+{
+    Loaded,
+    /// <summary>No such file.</summary>
+    Missing,
+    /// <summary>The file was damaged and has been set aside (or kept when it could not be moved).</summary>
+    Damaged,
+    /// <summary>The file is there but could not be read; it is kept and not written over.</summary>
+    Unreadable,
+}
+
+internal readonly record struct RecordLoad<T>(RecordStatus Status, T? Record) where T : class;
