@@ -26,6 +26,13 @@ public sealed class AppSceneRefs
 /// </summary>
 public static class AppScene
 {
+    private static readonly string[] ContentManagerHosts =
+    {
+        nameof(AssetBundleManager), nameof(AssetBundleDownloader), nameof(AWSBundleManager), nameof(ODRBundleManager),
+        nameof(PADBundleManager), nameof(StreamingBundleManager), nameof(InternetConnectionController), nameof(ODRPatchManager),
+        nameof(LoadingSceneLoadAssets), nameof(StoreEventManager),
+    };
+
     public static AppSceneRefs Build(World world)
     {
         World.Current = world;
@@ -56,6 +63,10 @@ public static class AppScene
         managers.AddComponent<BackgroundMusicController>();
         managers.AddComponent<VibationController>();
         managers.AddComponent<IntialHelpController>();
+        // Content packages: one host object per manager; the registry adds the managers the scene lacks.
+        var content = Node("ContentManagers", root.transform).gameObject;
+        foreach (var name in ContentManagerHosts) Node(name + "_Editor", content.transform);
+        content.transform.Find(nameof(AssetBundleManager) + "_Editor")!.gameObject.AddComponent<AssetBundleManager>();
         AudioManagerHooks.PlayClick = () => AudioManager.Instance.PlayButtonClickSound();
         AudioManagerHooks.PlayClip = clip =>
         {
