@@ -71,7 +71,7 @@ public sealed class LocalPackageStore : IAssetDelivery
         }
 
         public bool IsDone { get; private set; }
-        public float DownloadProgress => _length <= 0 ? (IsDone ? 1f : 0f) : (float)_read / _length;
+        public float DownloadProgress => _length <= 0 ? (IsDone && Error == AssetDeliveryErrorCode.NoError ? 1f : 0f) : (float)_read / _length;
         public AssetDeliveryErrorCode Error { get; private set; }
         public bool IsWaitingForWifi => false;
         public ContentPackage? Package { get; private set; }
