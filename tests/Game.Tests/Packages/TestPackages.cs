@@ -53,3 +53,22 @@ public static class TestPackages
         return a;
     }
 }
+
+/// <summary>Zip files written by hand, so that a package can break any rule.</summary>
+public static class RawZip
+{
+    public static string Sha(byte[] b) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(b));
+
+    /// <summary>A package whose manifest lists one text entry at <paramref name="listedPath"/> with <paramref name="listedSha"/>.</summary>
+    public static byte[] WithOneEntry(string name, string listedPath, string zipPath, byte[] bytes, string? listedSha = null)
+    {
+        var manifest = $$"""{"name":"{{name}}","versionCode":1,"entries":[{"name":"x","kind":"text","path":"{{listedPath}}","size":{{bytes.Length}},"sha256":"{{listedSha ?? Sha(bytes)}}"}]}""";
+        using var ms = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(ms, System.IO.Compression.ZipArchiveMode.Create, true))
+        {
+            using (var s = zip.CreateEntry("manifest.json").Open()) s.Write(Encoding.UTF8.GetBytes(manifest));
+            using (var s = zip.CreateEntry(zipPath).Open()) s.Write(bytes);
+        }
+        return ms.ToArray();
+    }
+}

@@ -14,7 +14,7 @@ public static class PackageSettings
     /// <summary>Seconds a store or server transfer may go without progress before it fails.</summary>
     public static float TransferTimeoutSeconds = 30f;
 
-    /// <summary>Game seconds the streaming-assets folder may take to load a package.</summary>
+    /// <summary>Seconds the streaming-assets folder may take to load a package.</summary>
     public static float StreamingLoadTimeoutSeconds = 10f;
 
     public static void Reset()
@@ -167,7 +167,7 @@ public sealed class PADBundleManager : MonoBehaviour, ITypeBundleManager
     }
 }
 
-/// <summary>The streaming-assets folder beside the app: the package file is read and checked off the main thread.</summary>
+/// <summary>The streaming-assets folder beside the app: the package file is read and checked where it lies.</summary>
 public sealed class StreamingBundleManager : MonoBehaviour, ITypeBundleManager
 {
     public static StreamingBundleManager? Instance;
@@ -182,26 +182,27 @@ public sealed class StreamingBundleManager : MonoBehaviour, ITypeBundleManager
     {
         bool exists = File.Exists(fullURL);
         Debug.Log("StreamingBundleManager.CacheOrDownloadAssetBundle:fullURL:" + fullURL + " | " + (exists ? "True" : "False"));
-        var name = a.Name;
-        var load = Task.Run(() => PackageFile.OpenFile(fullURL, name));
-        double deadline = Time.timeAsDouble + PackageSettings.StreamingLoadTimeoutSeconds;
-        while (!load.IsCompleted && Time.timeAsDouble <= deadline) yield return null;
-
-        if (!load.IsCompleted)
+        // A local file: read and checked at once, so the outcome does not depend on thread timing.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        ContentPackage? package = null;
+        string? reason = null;
+        try { package = PackageFile.OpenFile(fullURL, a.Name); }
+        catch (Exception e) when (e is PackageException or IOException or UnauthorizedAccessException) { reason = e.Message; }
+        bool timedOut = watch.Elapsed.TotalSeconds > PackageSettings.StreamingLoadTimeoutSeconds;
+        if (timedOut)
         {
             Debug.LogError("StreamingBundleManager: Timeout waiting for bundle to load: " + fullURL);
+            package?.Unload(true);
+            package = null;
             SourceSteps.Fail(a, MyAssetBundleStatus.Error, "Load timeout");
-            // A load that finishes later is released, not leaked.
-            _ = load.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Unload(true); }, TaskScheduler.Default);
         }
-        Debug.Log("StreamingBundleManager.isDone:" + (load.IsCompleted ? "True" : "False") + " | isNull:" + (!load.IsCompletedSuccessfully ? "True" : "False"));
-        if (load.IsCompletedSuccessfully)
+        Debug.Log("StreamingBundleManager.isDone:True | isNull:" + (package is null ? "True" : "False"));
+        if (package is not null)
         {
-            a.myAsset = load.Result;
+            a.myAsset = package;
         }
-        else if (load.IsCompleted)
+        else if (!timedOut)
         {
-            var reason = load.Exception?.InnerException?.Message ?? "unknown";
             Debug.LogError("StreamingBundleManager: Failed to load asset bundle from: " + fullURL + " (" + reason + ")");
             SourceSteps.Fail(a, MyAssetBundleStatus.Error, "Failed to load bundle");
         }
