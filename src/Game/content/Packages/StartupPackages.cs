@@ -209,7 +209,10 @@ public sealed class LoadingSceneLoadAssets : MonoBehaviour
             Debug.LogWarning("LoadingSceneLoadAssets: the stored language pack " + a.Name + " did not arrive (" + a.Status + ")");
             return;
         }
-        AssetBundleManager.Instance?.LoadCurrentLanguageSoundBundle(null);
+        // The language whose pack this is; the stored language when the list does not name it.
+        var code = objLanguagesBundleNames?.lstLanguagesBundleNames
+            .FirstOrDefault(l => string.Equals(l.LangBundleName, a.Name, StringComparison.OrdinalIgnoreCase))?.LangCode;
+        AssetBundleManager.Instance?.LoadCurrentLanguageSoundBundle(code);
     }
 
     public void DownloadImagesBundles() { }
