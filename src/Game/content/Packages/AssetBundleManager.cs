@@ -262,6 +262,10 @@ public sealed class AssetBundleManager : MonoBehaviour
         Debug.Log("LoadCurrentLanguageSoundBundle:" + pack + " | " + (package is not null ? "True" : "False"));
         if (package is not null)
         {
+            // The language list's own spelling of the code ("fr" is "FR").
+            var locales = LocaleManager.Instance?.locales;
+            var locale = locales?.FirstOrDefault(l => string.Equals(l.languageLocale, code, StringComparison.OrdinalIgnoreCase));
+            if (locale is not null) code = locale.languageLocale;
             // The pack is in place before the language change tells the screens to refresh.
             currentLangBundle = package;
             if (string.Equals(package.name, englishBundleName, StringComparison.OrdinalIgnoreCase)) englishLangBundle = package;
