@@ -47,6 +47,14 @@ public sealed class StartupTests : PackagesFixture
         Assert.True(AssetBundleManager.Instance.isBundleContains("MODE_WINDOWTAP"));
     }
 
+    [Fact]
+    public void Re_fetches_of_a_start_with_a_child_wait_behind_the_voice_pack()
+    {
+        Restart(() => PlayerPrefs.SetString("CurrentActiveChild", "Child 1"));
+        RunStartup();
+        Assert.Equal(new[] { "sound_en", "mode_windowtap" }, OutcomeNames);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("  ")]
@@ -70,7 +78,7 @@ public sealed class StartupTests : PackagesFixture
         Assert.DoesNotContain(Host.Log.Entries, e => e.Message.Contains("<PatchInfo", StringComparison.Ordinal) || e.Message.Contains("BundleDetails"));
 
         Restart(() => PlayerPrefs.SetString("CurrentActiveChild", "Child 1"));
-        Host.Step(2);
+        Host.Advance(0.15);
         Assert.DoesNotContain(Host.Log.Entries, e => e.Message.StartsWith("Asset Flow:Loading.Patch1:mode_windowtap", StringComparison.Ordinal));
     }
 
@@ -78,7 +86,7 @@ public sealed class StartupTests : PackagesFixture
     public void Without_a_record_a_start_with_a_child_fetches_the_required_package_in_the_background()
     {
         Restart(() => PlayerPrefs.SetString("CurrentActiveChild", "Child 1"));
-        Host.Step(2);
+        Host.Advance(0.15);
         Assert.Contains(Host.Log.Entries, e => e.Message.StartsWith("Asset Flow:Loading.Patch1:mode_windowtap", StringComparison.Ordinal));
         var queued = Queue.lstAssetPackDownloadQueue.Single(q => q.Name == "mode_windowtap");
         Assert.True(queued.isPatchBundleUpdate && queued.isBackgroundDownload);
@@ -92,13 +100,13 @@ public sealed class StartupTests : PackagesFixture
         var childFile = Path.Combine(Host.PersistentPath, "mode_windowtap");
         File.WriteAllText(childFile, "a drawing a child saved under this name");
         Restart(() => PlayerPrefs.SetString("CurrentActiveChild", "Child 1"));
-        Host.Step(2);
+        Host.Advance(0.15);
         Assert.Equal("a drawing a child saved under this name", File.ReadAllText(childFile));
 
         File.WriteAllBytes(childFile, TestPackages.Build("mode_windowtap", 1));
         File.Delete(PatchFile); // the package is behind again
         Restart(() => PlayerPrefs.SetString("CurrentActiveChild", "Child 1"));
-        Host.Step(2);
+        Host.Advance(0.15);
         Assert.False(File.Exists(childFile));
         Assert.Contains(Host.Log.Entries, e => e.Message == "Asset Flow:Loading.Patch3 Deleted:mode_windowtap");
     }
@@ -109,6 +117,7 @@ public sealed class StartupTests : PackagesFixture
         File.WriteAllText(PatchFile, "not a record");
         Restart(() => PlayerPrefs.SetString("CurrentActiveChild", "Child 1"));
         Assert.True(File.Exists(PatchFile + ".bad"), "the damaged record is set aside");
+        Host.Advance(0.15);
         Assert.Contains(Host.Log.Entries, e => e.Message.StartsWith("Asset Flow:Loading.Patch1:mode_windowtap", StringComparison.Ordinal));
         RunStartup();
         Assert.Contains(RecordXml.ToRecord<PatchInfo>(RecordXml.Parse(DataEncryptor.Decrypt(File.ReadAllText(PatchFile)))).lstBundleDetails,

@@ -108,8 +108,8 @@ public sealed class ODRPatchManager : MonoBehaviour
 }
 
 /// <summary>
-/// Start-up loading: reads the languages list, has packages that are behind fetched again, and
-/// queues the stored language pack at the top priority. When that pack arrives the app switches to it.
+/// Start-up loading: reads the languages list, queues the stored language pack at the top priority
+/// and then has packages that are behind fetched again. When that pack arrives the app switches to it.
 /// </summary>
 public sealed class LoadingSceneLoadAssets : MonoBehaviour
 {
@@ -118,6 +118,7 @@ public sealed class LoadingSceneLoadAssets : MonoBehaviour
     public const string LanguagesListResource = "DataFiles/LanguagesBundleNames";
 
     private AssetInfo? _gameLanguageRequest;
+    private bool _patchAfterVoicePack;
 
     protected override void Awake()
     {
@@ -135,7 +136,7 @@ public sealed class LoadingSceneLoadAssets : MonoBehaviour
         AssetBundleDownloader.OnDownloadedAssetBundle += OnDownloaded;
         ParseLanguagesBundleNamesXML();
         if (ODRPatchManager.Instance is { IsAlive: true } keeper) keeper.readPatchBundleData();
-        if (!string.IsNullOrEmpty(PlayerPrefs.GetString("CurrentActiveChild", string.Empty))) ExecuteODRPatch();
+        _patchAfterVoicePack = !string.IsNullOrEmpty(PlayerPrefs.GetString("CurrentActiveChild", string.Empty));
         Invoke(nameof(LoadBundleAfterDelay), 0.1f);
     }
 
@@ -197,6 +198,12 @@ public sealed class LoadingSceneLoadAssets : MonoBehaviour
         }
         _gameLanguageRequest = new AssetInfo { Name = stored, isGameLanguage = true, downloadPriority = 100 };
         AssetBundleDownloader.Instance?.SetAssetPackInQueueForDownload(_gameLanguageRequest);
+        // Re-fetches are queued behind the voice pack, so they never start ahead of it.
+        if (_patchAfterVoicePack)
+        {
+            _patchAfterVoicePack = false;
+            ExecuteODRPatch();
+        }
     }
 
     /// <summary>The stored pack has arrived: it becomes the current language pack.</summary>
