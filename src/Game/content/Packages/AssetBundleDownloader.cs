@@ -185,7 +185,7 @@ public sealed class AssetBundleDownloader : MonoBehaviour
     protected override void Update()
     {
         // A serving step that failed outright must not hold the queue for good.
-        if (_serving is { } a && _servingRoutine is { IsDone: true })
+        if (_serving is { } a && _servingRoutine is null or { IsDone: true })
         {
             Debug.LogError("Asset Flow:Serving of " + a.Name + " stopped early; the queue moves on");
             if (!a.IsFinished)
