@@ -69,10 +69,10 @@ public class PackagesFixture : IDisposable
         Host.World.SetService<IAssetDelivery>(Delivery);
         AssetBundleDownloader.OnDownloadedAssetBundle += OnOutcome;
         AssetBundleDownloader.AssetDownloadProgress += OnProgress;
+        if (registry) AssetFolder.Mount(Host.World);
         beforeStart?.Invoke(Host);
         if (registry)
         {
-            AssetFolder.Mount(Host.World);
             new GameObject("AssetBundleManager_Editor").AddComponent<AssetBundleManager>();
         }
         else

@@ -2,13 +2,17 @@ using System.Text;
 using ToyPhone.Engine;
 using ToyPhone.Engine.Content;
 using ToyPhone.Engine.Drawing;
-using ToyPhone.Game.Tests.Frame;
 
 namespace ToyPhone.Game.Tests.Packages;
 
-/// <summary>The registry's getters and language switch in the app's own scene.</summary>
-public sealed class RegistryTests : FrameFixture
+/// <summary>The registry's getters and language switch, with the locale manager beside it.</summary>
+public sealed class RegistryTests : PackagesFixture
 {
+    public RegistryTests() : base(registry: true, beforeStart: _ => new GameObject("GameManager").AddComponent<LocaleManager>())
+    {
+        Host.Advance(0.3); // past the start-up requests
+    }
+
     private static AssetBundleManager Registry => AssetBundleManager.Instance!;
 
     private static void SetLanguage(string code) => LocaleManager.Instance!.currentLocale = new ToyPhone.Game.Locale { languageLocale = code };
