@@ -13,7 +13,13 @@ internal sealed class CanvasContent : IAppContent
 
     private CanvasContent(Action<World> build) => _build = build;
 
-    public static CanvasContent App() => new(w => AppScene.Build(w));
+    public static CanvasContent App() => new(w =>
+    {
+        // The store's asset delivery: the packages installed beside the app.
+        w.SetService<Engine.Content.IAssetDelivery>(new Engine.Content.LocalPackageStore(
+            Path.Combine(AppContext.BaseDirectory, Engine.Content.PackageBuilder.StoreFolder)));
+        AppScene.Build(w);
+    });
     public static CanvasContent Gallery() => new(w => WidgetGallery.Build(w));
 
     public void Setup(World world)

@@ -24,6 +24,10 @@ public sealed record DesktopOptions
     public (int Width, int Height)? Size { get; init; }
     /// <summary>What the window shows: the app, or one of the check scenes ("gallery", "demo").</summary>
     public string Scene { get; init; } = "app";
+    /// <summary>A store-event link the app was opened with ("...?event=windowmode").</summary>
+    public string? Link { get; init; }
+    /// <summary>Base address of the content server; none by default (the app works offline).</summary>
+    public string? ContentServer { get; init; }
 
     public static readonly IReadOnlyList<string> Scenes = new[] { "app", "gallery", "demo", "scripts" };
 
@@ -42,6 +46,9 @@ public sealed record DesktopOptions
           --screenshot FILE     Save what the window shows as a PNG file, then quit.
           --after SECONDS       Seconds to run before the screenshot (default 0: the first frame).
           --scene NAME          app (the default), or gallery, demo or scripts: drawing checks.
+          --link URL            Open the app with a store-event link (event after the first "=").
+          --content-server URL  Base address for package updates (also TOYPHONE_CONTENT_SERVER);
+                                none by default: every shipped package works offline.
           -h, --help            Show this help and exit.
 
         Keys: Escape is the device back key, F11 toggles full screen. In the grown-ups'
@@ -154,6 +161,22 @@ public sealed record DesktopOptions
                     if (v is null) return (null, err);
                     if (!Scenes.Contains(v)) return (null, $"unknown scene '{v}' (one of: {string.Join(", ", Scenes)})");
                     o = o with { Scene = v };
+                    break;
+                }
+                case "--link":
+                {
+                    var v = Value(out err);
+                    if (v is null) return (null, err);
+                    o = o with { Link = v };
+                    break;
+                }
+                case "--content-server":
+                {
+                    var v = Value(out err);
+                    if (v is null) return (null, err);
+                    if (!Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttps && u.Scheme != Uri.UriSchemeHttp))
+                        return (null, $"--content-server needs an http or https address, not '{v}'");
+                    o = o with { ContentServer = v };
                     break;
                 }
                 default:

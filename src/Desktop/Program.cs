@@ -16,6 +16,9 @@ public static class Program
             Console.Out.Write(DesktopOptions.HelpText);
             return 0;
         }
+        Game.StoreEventManager.LaunchLink = options.Link ?? string.Empty;
+        Game.PackageSettings.ContentServerBaseAddress = options.ContentServer
+            ?? Environment.GetEnvironmentVariable("TOYPHONE_CONTENT_SERVER") ?? string.Empty;
         IAppContent content = options.Scene switch
         {
             "demo" => new DemoContent(),

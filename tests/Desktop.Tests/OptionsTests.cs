@@ -19,6 +19,9 @@ public class OptionsTests
         { ["--mute", "--help", "--bogus"], new DesktopOptions { Help = true } },
         { ["-h"], new DesktopOptions { Help = true } },
         { ["--scene", "gallery"], new DesktopOptions { Scene = "gallery" } },
+        { ["--link", "https://x.example/?event=windowmode&src=ad"], new DesktopOptions { Link = "https://x.example/?event=windowmode&src=ad" } },
+        { ["--link=toyphone://open?event=windowmode"], new DesktopOptions { Link = "toyphone://open?event=windowmode" } },
+        { ["--content-server", "https://cdn.example/packages"], new DesktopOptions { ContentServer = "https://cdn.example/packages" } },
     };
 
     [Theory]
@@ -49,6 +52,9 @@ public class OptionsTests
     [InlineData("cannot be used together", "--windowed", "--fullscreen")]
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("unknown scene 'home'", "--scene", "home")]
+    [InlineData("--link needs a value", "--link")]
+    [InlineData("--content-server needs an http or https address", "--content-server", "ftp://x.example/")]
+    [InlineData("--content-server needs an http or https address", "--content-server", "packages")]
     public void Rejects(string message, params string[] args)
     {
         var (options, error) = DesktopOptions.Parse(args);
@@ -60,7 +66,7 @@ public class OptionsTests
     [Fact]
     public void HelpNamesEveryOption()
     {
-        foreach (var option in new[] { "--windowed", "--fullscreen", "--size", "--data", "--cache", "--mute", "--screenshot", "--after", "--help", "TOYPHONE_DATA_DIR" })
+        foreach (var option in new[] { "--windowed", "--fullscreen", "--size", "--data", "--cache", "--mute", "--screenshot", "--after", "--help", "TOYPHONE_DATA_DIR", "--link", "--content-server" })
             Assert.Contains(option, DesktopOptions.HelpText);
     }
 }

@@ -26,6 +26,13 @@ public sealed class AppSceneRefs
 /// </summary>
 public static class AppScene
 {
+    private static readonly string[] ContentManagerHosts =
+    {
+        nameof(AssetBundleManager), nameof(AssetBundleDownloader), nameof(AWSBundleManager), nameof(ODRBundleManager),
+        nameof(PADBundleManager), nameof(StreamingBundleManager), nameof(InternetConnectionController), nameof(ODRPatchManager),
+        nameof(LoadingSceneLoadAssets), nameof(StoreEventManager),
+    };
+
     public static AppSceneRefs Build(World world)
     {
         World.Current = world;
@@ -66,7 +73,10 @@ public static class AppScene
         managers.AddComponent<GameUIController>();
         managers.AddComponent<IntialHelpController>();
         managers.AddComponent<NativeFeaturesController>();
-        managers.AddComponent<InternetConnectionController>();
+        // Content packages: one host object per manager; the registry adds the managers the scene lacks.
+        var content = Node("ContentManagers", root.transform).gameObject;
+        foreach (var name in ContentManagerHosts) Node(name + "_Editor", content.transform);
+        content.transform.Find(nameof(AssetBundleManager) + "_Editor")!.gameObject.AddComponent<AssetBundleManager>();
         AudioManagerHooks.PlayClick = () => AudioManager.Instance.PlayButtonClickSound();
         AudioManagerHooks.PlayClip = clip =>
         {

@@ -5,12 +5,25 @@ namespace ToyPhone.Game.Tests.Home;
 
 /// <summary>
 /// The scene with the real mode menu, handed over to the child (the friends' intro switched off and
-/// finished); the neighbours the home and menu call are stand-ins that count.
+/// finished), with the window-tap package in the registry; the other neighbours the home and menu call are stand-ins that count.
 /// </summary>
 public class HomeFixture : FrameFixture
 {
-    public bool WindowTapLoaded = true;
-    public int WindowTapDownloads;
+    /// <summary>Whether the registry holds the window-tap package (a small stand-in package).</summary>
+    public bool WindowTapLoaded
+    {
+        get => AssetBundleManager.Instance!.isBundleContains(AssetBundleManager.WindowTapModeBundleName);
+        set
+        {
+            AssetBundleManager.dictDownloadedBundles.Remove(AssetBundleManager.WindowTapModeBundleName);
+            if (value) Packages.TestPackages.Register(AssetBundleManager.WindowTapModeBundleName);
+        }
+    }
+
+    /// <summary>Requests for the window-tap package that reached the queue since the fixture was ready.</summary>
+    public int WindowTapDownloads => Host.Log.Entries.Count(e =>
+        e.Message.StartsWith("Asset Flow:AddInQueue:", StringComparison.Ordinal)
+        && e.Message.Contains(" | " + AssetBundleManager.WindowTapModeBundleName + " | ", StringComparison.Ordinal));
 
     public int LaunchNumber
     {
@@ -21,13 +34,12 @@ public class HomeFixture : FrameFixture
     public HomeFixture() : base(h => h.World.App.Prefs.SetInt("IsShowCharIntroOnLaunch", 0))
     {
         HomeHooks.Reset();
-        HomeHooks.IsBundleLoaded = name => WindowTapLoaded && name == HomeHooks.WindowTapModeBundleName;
-        HomeHooks.DownloadWindowTapBundle = () => WindowTapDownloads++;
         LaunchNumber = 5;
         Host.World.Resources.RegisterTemplate("UIScreens/VisibleModes", MenuTemplate.Build);
         Assert.True(Host.RunUntil(() => InputController.canInput && Home.btnPlay!.activeSelf, 5), "the home screen is handed over");
         _ = MultiUserController.Instance; // the first run's preferences are in place before a test sets its own
         PlayerPrefs.SetInt(VisibleModes.CameraHelpPref, 1); // the camera hint only where a test asks for it
+        WindowTapLoaded = true;
         Host.Log.ClearEntries();
     }
 

@@ -1,5 +1,7 @@
 using System.Reflection;
 using ToyPhone.Engine;
+using ToyPhone.Engine.Content;
+using ToyPhone.Game.Tests.Packages;
 
 namespace ToyPhone.Game.Tests.Sound;
 
@@ -125,16 +127,18 @@ public sealed class GamePlaySoundsTests : SoundFixture
     {
         Assert.Null(Sounds.getCharacterRoboticHelloByeSound(Contact(type), hello));
 
-        var asked = new List<string>();
-        GamePlaySounds.PackageClip = n => { asked.Add(n); return Tone(n); };
-        Assert.Equal(name, Sounds.getCharacterRoboticHelloByeSound(Contact(type), hello)!.name);
-        Assert.Equal(new[] { name }, asked);
+        // The pack holds both greetings of the contact: the right one must be taken.
+        var pack = TestPackages.UseAsLanguagePack(type + "_Hello", type + "_Bye");
+        var clip = Sounds.getCharacterRoboticHelloByeSound(Contact(type), hello);
+        Assert.Equal(name, clip!.name);
+        Assert.Same(pack.LoadAudioClip(name), clip);
     }
 
     [Fact]
     public void A_failing_package_lookup_gives_no_clip()
     {
-        GamePlaySounds.PackageClip = _ => throw new IOException("pack unreadable");
+        var damaged = PackageFile.Build("sound_test", 1, [("clips/Nimsa_Hello.ogg", "not a clip"u8.ToArray())]);
+        AssetBundleManager.currentLangBundle = PackageFile.Open(damaged, "sound_test");
         Assert.Null(Sounds.getCharacterRoboticHelloByeSound(Contact(ContactsType.Nimsa), true));
         Assert.DoesNotContain(Host.Log.Entries, e => e.Level == LogLevel.Error);
     }
@@ -152,8 +156,7 @@ public sealed class GamePlaySoundsTests : SoundFixture
     [Fact]
     public void Motivation_words_rotate_through_a_fresh_order_and_play_on_the_motivational_channel()
     {
-        var asked = new List<string>();
-        GamePlaySounds.PackageClip = n => { asked.Add(n); return Tone(n); };
+        TestPackages.UseAsLanguagePack(Motivations);
         Recorder.Clear();
         double start = Host.World.Clock.GameTime;
 
@@ -162,6 +165,7 @@ public sealed class GamePlaySoundsTests : SoundFixture
             Sounds.PlayCorrectMotivationSound();
             Host.Advance(0.3);
         }
+        var asked = Started().Select(e => e.Clip).ToList();
 
         Assert.Equal(12, asked.Take(12).Distinct().Count());
         Assert.Equal(asked[0], asked[12]);

@@ -23,7 +23,7 @@ public abstract class SoundFixture : StorageFixture
 
     private static void ResetSoundStatics()
     {
-        GamePlaySounds.PackageClip = static _ => null;
+        AssetBundleManager.ResetRegistry();
         GamePlaySounds.correctMotivationIndex = 0;
         VibationController.FindVibrator = static () => null;
         VibationController.IsKeyboardDevice = static () => false;

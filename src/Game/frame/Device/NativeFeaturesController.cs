@@ -132,7 +132,21 @@ public sealed class InternetConnectionController : Singleton<InternetConnectionC
 {
     public const string OfflineSetting = "Offline";
 
+    /// <summary>The reachability test; tests replace it.</summary>
+    public static Func<bool> Probe = DefaultProbe;
+
     public static bool IsInternetAvailable()
+    {
+        try { return Probe(); }
+        catch (Exception e)
+        {
+            Debug.LogWarning("Internet: the reachability test failed: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Offline when the "Offline" setting says so; otherwise the platform's network state.</summary>
+    public static bool DefaultProbe()
     {
         if (AppSettings.Current.GetFlag(OfflineSetting)) return false;
         var net = World.Current.TryService<INetworkState>();

@@ -4,23 +4,10 @@ namespace ToyPhone.Game;
 
 /// <summary>
 /// Links from the home screen and the mode menu to subsystems that register themselves when they
-/// start: the package registry, the language switch, the store-event links,
-/// keyboard navigation and the parental gate. Each answers its default while unset.
+/// start: the language switch, keyboard navigation and the parental gate. Each answers its default while unset.
 /// </summary>
 public static class HomeHooks
 {
-    /// <summary>Whether the package registry holds a package of that name; false while unset.</summary>
-    public static Func<string, bool>? IsBundleLoaded;
-
-    /// <summary>Queues the window-tap package as a background request.</summary>
-    public static Action? DownloadWindowTapBundle;
-
-    /// <summary>The name of the last store-event link ("windowmode"); empty while unset.</summary>
-    public static Func<string>? GetStoreEventName;
-
-    /// <summary>Sets the store-event name (the menu clears it once handled).</summary>
-    public static Action<string>? SetStoreEventName;
-
     /// <summary>Whether keys drive the focus (a keyboard device); false while unset.</summary>
     public static Func<bool>? IsKeyboardNavigation;
 
@@ -30,25 +17,14 @@ public static class HomeHooks
     /// <summary>The language pack being fetched on the first launch; empty while unset.</summary>
     public static Func<string>? FirstLaunchDownloadingBundle;
 
-    /// <summary>The package name of a language code; empty while unset.</summary>
-    public static Func<string, string>? BundleNameFromCountryCode;
-
-    public const string WindowTapModeBundleName = "mode_windowtap";
-
     internal static bool KeyboardNavigation => IsKeyboardNavigation?.Invoke() ?? false;
-    internal static string StoreEventName => GetStoreEventName?.Invoke() ?? string.Empty;
 
     /// <summary>Clears every hook (a fresh start in tests).</summary>
     public static void Reset()
     {
-        IsBundleLoaded = null;
-        DownloadWindowTapBundle = null;
-        GetStoreEventName = null;
-        SetStoreEventName = null;
         IsKeyboardNavigation = null;
         SetGateTargetText = null;
         FirstLaunchDownloadingBundle = null;
-        BundleNameFromCountryCode = null;
     }
 }
 

@@ -224,7 +224,7 @@ public sealed class MainScreen : MonoBehaviour
     {
         if (Top != "MainScreen") return false;
         var bundle = HomeHooks.FirstLaunchDownloadingBundle?.Invoke() ?? string.Empty;
-        var package = HomeHooks.BundleNameFromCountryCode?.Invoke(bundle.ToLowerInvariant()) ?? string.Empty;
+        var package = bundle.Length == 0 ? string.Empty : AssetBundleManager.GetAssetBundleNameFromCountryCode(bundle);
         // No package name means no pack was fetched: nothing is ready.
         if (package.Length == 0) return false;
         return PlayerPrefs.GetString("showPopupinmainmenu_" + package, "") == package;

@@ -125,7 +125,7 @@ public sealed class VisibleModes : MonoBehaviour
             RemoveButton("btnMode_Shapes");
         }
 
-        if (HomeHooks.IsBundleLoaded?.Invoke(HomeHooks.WindowTapModeBundleName) ?? false)
+        if (AssetBundleManager.Instance?.isBundleContains(AssetBundleManager.WindowTapModeBundleName) ?? false)
         {
             var badge = Holder("btnMode_WindowTap")?.Find("btnMode_WindowTap/badge_animation");
             int shown = PlayerPrefs.GetInt(BadgePref, 0);
@@ -141,7 +141,7 @@ public sealed class VisibleModes : MonoBehaviour
         }
         else
         {
-            HomeHooks.DownloadWindowTapBundle?.Invoke();
+            AssetBundleManager.Instance?.DownloadWindowTapModeBundle();
             RemoveButton("btnMode_WindowTap");
         }
 
@@ -230,12 +230,12 @@ public sealed class VisibleModes : MonoBehaviour
     /// <summary>After the intro: shows a waiting store-event badge and scrolls to the new mode at the bottom.</summary>
     public void ScrollForNewModeAndEvent()
     {
-        var eventName = HomeHooks.StoreEventName;
+        var eventName = StoreEventManager.Instance?.myEventName ?? string.Empty;
         if (eventName != "windowmode" && !isScrollToNewMode) return;
         if (eventName == "windowmode" && Holder("btnMode_WindowTap")?.Find("btnMode_WindowTap/badge_animation") is { } badge)
             badge.gameObject.SetActive(true);
         Debug.Log("StoreEventManager.Instance.myEventName : " + eventName);
-        HomeHooks.SetStoreEventName?.Invoke(string.Empty);
+        if (StoreEventManager.Instance is { } events) events.myEventName = string.Empty;
         if (ModeButtonScroll?.GetComponent<ScrollRect>() is { } scroll)
             DOTween.To(() => scroll.verticalNormalizedPosition, v => scroll.verticalNormalizedPosition = v, 0f, 0.5f).SetTarget(scroll);
     }

@@ -6,16 +6,10 @@ namespace ToyPhone.Game;
 /// The clip library of the screens: interface clips, ringtones, dial tones and the characters'
 /// robotic voices, handed out in shuffled rotations. Clips not assigned otherwise come from
 /// <see cref="ClipLibrary"/> on first use; greetings and motivation words come from the current
-/// language package through <see cref="PackageClip"/>.
+/// current language package of the package registry.
 /// </summary>
 public sealed class GamePlaySounds : Singleton<GamePlaySounds>
 {
-    /// <summary>
-    /// A clip of the current language package by name, or null while no package holds it. The
-    /// content subsystem sets it; until then every package clip is none.
-    /// </summary>
-    public static Func<string, AudioClip?> PackageClip = static _ => null;
-
     public static int correctMotivationIndex;
     public static int GoodJobCount;
 
@@ -249,7 +243,7 @@ public sealed class GamePlaySounds : Singleton<GamePlaySounds>
     {
         try
         {
-            return Live(PackageClip(name));
+            return Live(AssetBundleManager.ClipOfCurrentLanguage(name));
         }
         catch (Exception e)
         {

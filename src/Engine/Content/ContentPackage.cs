@@ -1,0 +1,131 @@
+using System.Text;
+using ToyPhone.Engine.Drawing;
+
+namespace ToyPhone.Engine.Content;
+
+/// <summary>
+/// A loaded, checked package. Assets are decoded on first use and kept until the package is
+/// unloaded, which destroys them too. Lookups by name ignore letter case.
+/// </summary>
+public sealed class ContentPackage : EngineObject
+{
+    private readonly Dictionary<string, byte[]> _bytes;
+    private readonly Dictionary<(PackageEntryKind, string), PackageEntry> _byName = new();
+    private readonly Dictionary<(PackageEntryKind, string), EngineObject?> _loaded = new();
+    private readonly Dictionary<string, PackageEntry> _byPath = new(StringComparer.OrdinalIgnoreCase);
+
+    internal ContentPackage(PackageManifest manifest, Dictionary<string, byte[]> bytes)
+    {
+        Manifest = manifest;
+        name = manifest.Name;
+        _bytes = bytes;
+        foreach (var e in manifest.Entries)
+        {
+            _byName[(e.Kind, Key(e.Name))] = e;
+            _byPath[e.Path] = e;
+        }
+    }
+
+    public PackageManifest Manifest { get; }
+    public int VersionCode => Manifest.VersionCode;
+
+    private static string Key(string assetName) => assetName.ToLowerInvariant();
+
+    /// <summary>Every entry's path inside the package ("morrik/hi_i_am.ogg"); assets load by path or by bare name.</summary>
+    public string[] GetAllAssetNames() => IsAlive ? Manifest.Entries.Select(e => e.Path).ToArray() : [];
+
+    public bool Contains(string assetName) =>
+        IsAlive && (_byPath.ContainsKey(assetName) || _byName.Keys.Any(k => k.Item2 == Key(assetName)));
+
+    public bool Contains(string assetName, PackageEntryKind kind) => Entry(kind, assetName) is not null;
+
+    private PackageEntry? Entry(PackageEntryKind kind, string assetName)
+    {
+        if (!IsAlive || string.IsNullOrEmpty(assetName)) return null;
+        if (_byPath.TryGetValue(assetName, out var p) && p.Kind == kind) return p;
+        return _byName.TryGetValue((kind, Key(assetName)), out var e) ? e : null;
+    }
+
+    /// <summary>The entry's bytes of that kind, or null. The array is the package's own: do not change it.</summary>
+    public byte[]? GetBytes(string assetName, PackageEntryKind kind = PackageEntryKind.Bytes) =>
+        Entry(kind, assetName) is { } e ? _bytes[e.Path] : null;
+
+    /// <summary>The entry's text (a text or data entry), or null.</summary>
+    public string? GetText(string assetName) =>
+        (GetBytes(assetName, PackageEntryKind.Text) ?? GetBytes(assetName, PackageEntryKind.Data)) is { } b
+            ? Encoding.UTF8.GetString(b).TrimStart('\uFEFF') : null;
+
+    /// <summary>The asset of that name as the type asked for: a clip, a sprite, a text asset or bytes; null when absent or unreadable.</summary>
+    public T? LoadAsset<T>(string assetName) where T : class
+    {
+        if (typeof(T) == typeof(AudioClip)) return LoadAudioClip(assetName) as T;
+        if (typeof(T) == typeof(Sprite)) return LoadSprite(assetName) as T;
+        if (typeof(T) == typeof(TextAsset)) return LoadTextAsset(assetName) as T;
+        if (typeof(T) == typeof(byte[])) return GetBytes(assetName) as T;
+        return null;
+    }
+
+    public AudioClip? LoadAudioClip(string assetName) => Load(PackageEntryKind.Clip, assetName, e =>
+    {
+        using var s = new MemoryStream(_bytes[e.Path], writable: false);
+        if (e.Path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+            return Wav.Read(s, e.Name);
+        return AudioClipLoader.LoadOgg(s, e.Name);
+    });
+
+    public Sprite? LoadSprite(string assetName) => Load(PackageEntryKind.Sprite, assetName, e =>
+    {
+        var data = _bytes[e.Path];
+        if (e.Path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+            return Sprite.FromSvg(e.Name, Encoding.UTF8.GetString(data));
+        return Sprite.FromTexture(e.Name, ImageCodec.Decode(data));
+    });
+
+    /// <summary>A text, data or bytes entry as a text asset (the ".bytes" assets of the banner package).</summary>
+    public TextAsset? LoadTextAsset(string assetName)
+    {
+        foreach (var kind in (ReadOnlySpan<PackageEntryKind>)[PackageEntryKind.Text, PackageEntryKind.Data, PackageEntryKind.Bytes])
+            if (Entry(kind, assetName) is not null)
+                return Load(kind, assetName, e => new TextAsset(e.Name, _bytes[e.Path]));
+        // "name.bytes" is looked up by its full file name as well as by its bare name.
+        var e2 = IsAlive ? Manifest.Entries.FirstOrDefault(x => string.Equals(Path.GetFileName(x.Path), assetName, StringComparison.OrdinalIgnoreCase)) : null;
+        return e2 is null ? null : Load(e2.Kind, e2.Name, e => new TextAsset(Path.GetFileName(e.Path), _bytes[e.Path]));
+    }
+
+    private T? Load<T>(PackageEntryKind kind, string assetName, Func<PackageEntry, T> decode) where T : EngineObject
+    {
+        var e = Entry(kind, assetName);
+        if (e is null) return null;
+        var key = (kind, Key(e.Name));
+        if (_loaded.TryGetValue(key, out var have) && (have is null || have.IsAlive) && have is T or null)
+            return have as T;
+        T? made;
+        try { made = decode(e); }
+        catch (Exception ex) when (ex is InvalidDataException or NotSupportedException or ImageDecodeException or ArgumentException or EndOfStreamException)
+        {
+            World.Current.Log.Write(LogLevel.Warning, $"Package {name}: entry \"{e.Name}\" cannot be decoded: {ex.Message}");
+            made = null;
+        }
+        _loaded[key] = made;
+        return made;
+    }
+
+    /// <summary>How many decoded assets the package holds (for checks that unloading releases them).</summary>
+    public int LoadedAssetCount => _loaded.Values.Count(v => v is not null && v.IsAlive);
+
+    /// <summary>Releases the package; with <paramref name="unloadAllLoadedObjects"/> every asset decoded from it is destroyed as well.</summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (unloadAllLoadedObjects)
+        {
+            foreach (var o in _loaded.Values)
+            {
+                if (o is null || !o.IsAlive) continue;
+                if (o is Sprite { RasterTexture: { } t }) t.DestroyAsset();
+                o.DestroyAsset();
+            }
+        }
+        _loaded.Clear();
+        DestroyAsset();
+    }
+}
