@@ -116,7 +116,7 @@ internal sealed class DesktopHost
 
         using var renderer = new GpuRenderer(new TextureCache(new GlTextures(log)));
         var drawList = new DrawList();
-        var windowInput = new WindowInput();
+        using var windowInput = new WindowInput(log);
         _content.Setup(world);
 
         int exitCode = 0;
@@ -164,7 +164,7 @@ internal sealed class DesktopHost
             }
             screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
 
-            windowInput.Poll(input);
+            windowInput.BeginFrame(input);
 
             int target = world.App.TargetFrameRate > 0 ? world.App.TargetFrameRate : 60;
             if (target != fps) { fps = target; Raylib.SetTargetFPS(0); }
