@@ -59,9 +59,9 @@ internal sealed class KeyTracker
 }
 
 /// <summary>
-/// Reads the window's keyboard, mouse, touch and typed text into the world's input state: often
-/// between frames (<see cref="Poll"/>), so that quick taps and keys are caught, and once before
-/// each frame (<see cref="BeginFrame"/>), which also hands over the mouse buttons' edges. On X11
+/// Reads the window's keyboard, mouse, touch and typed text into the world's input state: after
+/// every read of the window's events (<see cref="Poll"/>), so that quick taps and keys are caught,
+/// and once before each frame (<see cref="BeginFrame"/>), which hands over the mouse buttons' edges. On X11
 /// the buttons come from the X server's input events, so that a click whose press and release
 /// arrive together is not lost; elsewhere their state is polled.
 /// </summary>
@@ -90,6 +90,7 @@ internal sealed class WindowInput : IDisposable
             : $"Input: mouse buttons polled from the window ({why})");
     }
 
+    /// <summary>Takes what the window's last read of its events brought; once per read.</summary>
     public void Poll(InputState state)
     {
         _pressed.Clear();
@@ -108,10 +109,11 @@ internal sealed class WindowInput : IDisposable
         ReadButtons();
     }
 
-    /// <summary>Right before a world frame: a last read, then the buttons' edges that fit in this frame.</summary>
+    /// <summary>Right before a world frame: the buttons' edges that fit in this frame. (The window's keys
+    /// and wheel were taken when it was last read: reading them again would count them twice.)</summary>
     public void BeginFrame(InputState state)
     {
-        Poll(state);
+        ReadButtons();
         _buttons.Frame(state, _pointer);
     }
 

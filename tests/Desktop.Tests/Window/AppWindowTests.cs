@@ -7,9 +7,9 @@ namespace ToyPhone.Desktop.Tests.Window;
 /// <summary>
 /// The app in a real window, played as a child would: the home screen hands over, a tap on the play
 /// button opens the mode menu inside the phone frame, a tap on the battery changes its icon and
-/// three quick taps on the wifi icon step it three times. Taps are plain clicks, whose press and
-/// release reach the window together. The friends' intro is switched off in the stored preferences
-/// so the run is short.
+/// three quick taps on the wifi icon step it three times, and F11 makes the window full screen and
+/// back. Taps are plain clicks, whose press and release reach the window together. The friends'
+/// intro is switched off in the stored preferences so the run is short.
 /// </summary>
 public sealed class AppRun : IDisposable
 {
@@ -68,10 +68,20 @@ public sealed class AppRun : IDisposable
         Thread.Sleep(500);
         // Clicks 1 ms apart: several land between two frames.
         Tap(Wifi, clicks: 3);
+        // Full screen and back again, each way once the window has taken the size before.
+        Thread.Sleep(500);
+        Xdo("key", "F11");
+        if (!WaitForLog(", full screen", 5)) return "F11 did not make the window full screen";
+        Thread.Sleep(500);
+        Xdo("key", "F11");
+        if (!WaitForLogAfter(", full screen", $"Window: {Width}x{Height}, framebuffer {Width}x{Height}", 5)) return "F11 did not bring the window back";
         return null;
     }
 
-    private bool WaitForLog(string text, double seconds)
+    private bool WaitForLog(string text, double seconds) => WaitForLogAfter(null, text, seconds);
+
+    /// <summary>Waits for <paramref name="text"/> in the log, after the first <paramref name="after"/> when given.</summary>
+    private bool WaitForLogAfter(string? after, string text, double seconds)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds)
@@ -80,7 +90,9 @@ public sealed class AppRun : IDisposable
             {
                 using var fs = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
                 using var r = new StreamReader(fs);
-                if (r.ReadToEnd().Contains(text, StringComparison.Ordinal)) return true;
+                var log = r.ReadToEnd();
+                int from = after is null ? 0 : log.IndexOf(after, StringComparison.Ordinal);
+                if (from >= 0 && log.IndexOf(text, from, StringComparison.Ordinal) >= 0) return true;
             }
             catch (IOException) { }
             Thread.Sleep(100);
@@ -161,6 +173,22 @@ public sealed class AppWindowTests : IClassFixture<AppRun>
         // One lit cell after the first tap; the full battery shows three.
         int one = GreenOfArt("battery_1"), full = GreenOfArt("battery_3");
         Assert.True(Math.Abs(shown - one) < Math.Abs(shown - full), $"battery shows {shown} green pixels; one cell {one}, full {full}");
+    }
+
+    [AppWindowFact]
+    public void F11_makes_the_window_full_screen_and_back_and_the_canvas_follows_each_time()
+    {
+        Assert.Null(_run.DriveError);
+        var sizes = System.Text.RegularExpressions.Regex.Matches(_run.Log, @"Window: (\d+)x(\d+), framebuffer (\d+)x(\d+)(, full screen)?")
+            .Select(m => (W: int.Parse(m.Groups[3].Value), H: int.Parse(m.Groups[4].Value), Full: m.Groups[5].Success)).ToList();
+        int full = sizes.FindIndex(s => s.Full);
+        Assert.True(full > 0, _run.Log);
+        // The framebuffer takes the screen's size, larger than the window's, in the first full-screen frame.
+        Assert.True(sizes[full].W > AppRun.Width && sizes[full].H > AppRun.Height, $"full screen at {sizes[full]}");
+        Assert.Equal((AppRun.Width, AppRun.Height, false), sizes[full + 1]);
+        Assert.Equal((AppRun.Width, AppRun.Height, false), sizes[^1]);
+        // Back in the window, the canvas fills it again (the screenshot's checks above look at its layout).
+        Assert.Equal((AppRun.Width, AppRun.Height), (_run.Shot.Width, _run.Shot.Height));
     }
 
     [AppWindowFact]
