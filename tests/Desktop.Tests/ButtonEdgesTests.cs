@@ -111,6 +111,9 @@ public class ButtonEdgesTests
         { "a quick click the events saw, seen late by polling, counts once", true, "d u f D f U f w", "down,up,click" },
         { "a press polling saw and no event did still counts, once the events had their chance", true, "D f w U f", "down up,click" },
         { "a quick press only polling saw still counts", true, "D U f w", "down,up,click" },
+        // The window got the press, but the pointer had left it when the event was looked into.
+        { "a press the window got counts though its event seemed off the window (event first)", true, "dx D f U u f", "down up,click" },
+        { "a press the window got counts though its event seemed off the window (polling first)", true, "D dx f U u f", "down up,click" },
         { "polling alone: a press and release between two frames is a click", false, "D U f f", "down,up,click" },
         { "polling alone: released and pressed again between two frames: the press waits a frame", false, "D f U D f f U f", "down up,click down up,click" },
         { "polling alone: a press off the button released on it is not a click", false, "> D f < f U f", "" },

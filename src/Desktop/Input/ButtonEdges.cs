@@ -13,7 +13,8 @@ internal readonly record struct ButtonEdge(int Button, bool Down, Vector2 At);
 /// press and release that arrive together. Input events read from the window system (when there
 /// are any) report every press, however short; when they are in use they are the source of the
 /// button edges, and a polled press counts only if no such event came for it within
-/// <see cref="MatchWindow"/> (so presses still work if the events stop coming).</para>
+/// <see cref="MatchWindow"/> (so presses still work if the events stop coming), or if its event
+/// seemed to be off the window (the pointer had moved on before it was looked into).</para>
 /// <para>Edges reach the input state one frame step at a time: in one frame a button can go down,
 /// up, or down and up (a click), but never up and down again, which would read as a click with the
 /// button left held. Whatever does not fit waits for the next frame.</para>
@@ -33,6 +34,7 @@ internal sealed class ButtonEdges
     private readonly bool[] _fromPolling = new bool[Count];
     private readonly double[] _lastEvent = new double[Count];
     private readonly bool[] _eventMatched = new bool[Count];
+    private readonly bool[] _eventNotOurs = new bool[Count];
     private readonly Pending?[] _pending = new Pending?[Count];
     private readonly int[] _step = new int[Count];
     private Vector2 _lastAt; // the pointer at the last poll
@@ -55,9 +57,6 @@ internal sealed class ButtonEdges
 
     /// <summary>Presses that only polling saw while events were the source.</summary>
     public int PolledOnly { get; private set; }
-
-    /// <summary>Edges waiting for a later frame.</summary>
-    public int Waiting => _queue.Count;
 
     /// <summary>Stops taking edges from events; the buttons' polled state is the source from now on.</summary>
     public void UsePolling()
@@ -83,11 +82,15 @@ internal sealed class ButtonEdges
         {
             _lastEvent[button] = now;
             _eventMatched[button] = false;
-            if (_pending[button] is not null)
+            _eventNotOurs[button] = at is null;
+            if (_pending[button] is { } pending)
             {
-                // Polling saw this press first: the event stands for it.
+                // Polling saw this press first. The event stands for it; but if the pointer was
+                // no longer on the window when it was asked, the window's own word that it got
+                // the press wins.
                 _pending[button] = null;
                 _eventMatched[button] = true;
+                if (at is null) Adopt(button, pending);
             }
             if (at is not { } p || _held[button]) return;
             Enqueue(button, true, p);
@@ -113,7 +116,11 @@ internal sealed class ButtonEdges
             }
             else if (down[b])
             {
-                if (_lastEvent[b] >= now - MatchWindow && !_eventMatched[b]) _eventMatched[b] = true;
+                if (_lastEvent[b] >= now - MatchWindow && !_eventMatched[b])
+                {
+                    _eventMatched[b] = true;
+                    if (_eventNotOurs[b]) Adopt(b, new Pending { At = at, Time = now });
+                }
                 else _pending[b] = new Pending { At = at, Time = now };
             }
             else if (_pending[b] is { } pending)
@@ -132,15 +139,21 @@ internal sealed class ButtonEdges
             if (_pending[b] is not { } pending || now - pending.Time <= MatchWindow) continue;
             // No event came for this press: polling alone saw it.
             _pending[b] = null;
-            if (_held[b]) continue;
-            PolledOnly++;
-            Enqueue(b, true, pending.At);
-            _fromPolling[b] = true;
-            if (pending.ReleasedAt is { } up)
-            {
-                _fromPolling[b] = false;
-                Enqueue(b, false, up);
-            }
+            if (!_held[b]) PolledOnly++;
+            Adopt(b, pending);
+        }
+    }
+
+    /// <summary>Takes a press that polling saw (and its release, if that came too).</summary>
+    private void Adopt(int button, Pending press)
+    {
+        if (_held[button]) return;
+        Enqueue(button, true, press.At);
+        _fromPolling[button] = true;
+        if (press.ReleasedAt is { } up)
+        {
+            _fromPolling[button] = false;
+            Enqueue(button, false, up);
         }
     }
 
