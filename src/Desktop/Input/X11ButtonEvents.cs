@@ -48,17 +48,19 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     /// <summary>Connects and selects the events; null (and why) where that cannot be done.</summary>
     /// <param name="windowHandle">What the window library calls its window: an X window id on some
     /// builds; otherwise the window is found by this process's id.</param>
-    public static X11ButtonEvents? TryOpen(IntPtr windowHandle, out string why)
+    /// <param name="displayName">The X display; DISPLAY's when null.</param>
+    public static X11ButtonEvents? TryOpen(IntPtr windowHandle, out string why, string? displayName = null)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) { why = "not an X11 system"; return null; }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { why = "no X display"; return null; }
+        displayName ??= Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(displayName)) { why = "no X display"; return null; }
         if (!NativeLibrary.TryLoad(LibX11, out _)) { why = $"{LibX11} is missing"; return null; }
         if (!NativeLibrary.TryLoad(LibXi, out _)) { why = $"{LibXi} is missing"; return null; }
 
         IntPtr display;
-        try { display = XOpenDisplay(IntPtr.Zero); }
+        try { display = XOpenDisplay(displayName); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { why = e.Message; return null; }
-        if (display == IntPtr.Zero) { why = "the X display could not be opened"; return null; }
+        if (display == IntPtr.Zero) { why = $"the X display {displayName} could not be opened"; return null; }
 
         bool ok = false;
         try
@@ -165,7 +167,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
 
     private static nuint FindWindow(IntPtr display, nuint root, IntPtr handle)
     {
-        nuint pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
+        nuint pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
         if (pidAtom == 0) return 0;
         int pid = Environment.ProcessId;
         // X ids fit in 29 bits; anything larger is a pointer, not a window.
@@ -285,7 +287,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         public byte* Mask;
     }
 
-    [DllImport(LibX11)] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport(LibX11)] private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
     [DllImport(LibX11)] private static extern int XCloseDisplay(IntPtr display);
     [DllImport(LibX11)] private static extern nuint XDefaultRootWindow(IntPtr display);
     [DllImport(LibX11)] private static extern IntPtr XSetErrorHandler(IntPtr handler);

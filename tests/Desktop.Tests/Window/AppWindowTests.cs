@@ -195,6 +195,7 @@ public sealed class AppWindowTests : IClassFixture<AppRun>
     public void Three_quick_taps_on_the_wifi_icon_step_it_three_times()
     {
         Assert.Null(_run.DriveError);
+        Assert.Contains("Input: mouse buttons from X input events", _run.Log);
         // Full at the start; one, two, three taps show one arc, both arcs, none.
         int shown = Yellow(_run.Shot, AppRun.Wifi.X - 18, AppRun.Wifi.Y - 15, 36, 30);
         var art = Enumerable.Range(0, 3).Select(i => { using var bmp = Art("wifi_" + i, 36, 30); return Yellow(bmp, 0, 0, 36, 30); }).ToArray();
