@@ -191,7 +191,14 @@ internal sealed class ButtonEdges
                 edgeAt = e.At;
             }
         }
-        if (edgeAt is null && !_queue.Any(e => e.Button == 0)) state.SetPointer(pointer, _shown[0]);
+        if (edgeAt is null && !PointerEdgeWaiting()) state.SetPointer(pointer, _shown[0]);
+    }
+
+    private bool PointerEdgeWaiting()
+    {
+        foreach (var e in _queue)
+            if (e.Button == 0) return true;
+        return false;
     }
 
     private void Enqueue(int button, bool down, Vector2 at)
