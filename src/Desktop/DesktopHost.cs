@@ -126,6 +126,7 @@ internal sealed class DesktopHost
         double started = clock.Now;
         var stats = new FrameStats();
         int fbW = 0, fbH = 0;
+        int shownW = Raylib.GetRenderWidth(), shownH = Raylib.GetRenderHeight(); // as logged
 
         void Draw()
         {
@@ -161,9 +162,12 @@ internal sealed class DesktopHost
             int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
             if (rw > 0 && rh > 0)
             {
-                if (fbW > 0 && (rw != fbW || rh != fbH))
+                if (rw != shownW || rh != shownH)
+                {
+                    (shownW, shownH) = (rw, rh);
                     log.Write(LogLevel.Info, $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, framebuffer {rw}x{rh}"
                         + $"{(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? ", full screen" : "")}");
+                }
                 fbW = rw;
                 fbH = rh;
                 screen.Width = rw;

@@ -23,8 +23,8 @@ public sealed class X11ButtonEventsTests : IClassFixture<X11ButtonEventsTests.Di
     public void Without_a_window_of_this_process_the_events_are_not_used(long handle)
     {
         using var events = X11ButtonEvents.TryOpen((IntPtr)handle, out var why, _display.Name);
-        Assert.Null(events);
-        Assert.Contains("not on the X display", why);
+        Assert.True(events is null, $"found window 0x{events?.Window:x}");
+        Assert.True(why.Contains("not on the X display"), why);
     }
 
     [WindowFact]
