@@ -117,7 +117,7 @@ internal sealed class DesktopHost
 
         using var renderer = new GpuRenderer(new TextureCache(new GlTextures(log)));
         var drawList = new DrawList();
-        var windowInput = new WindowInput();
+        using var windowInput = new WindowInput(log);
         _content.Setup(world);
 
         int exitCode = 0;
@@ -127,6 +127,7 @@ internal sealed class DesktopHost
         double started = clock.Now;
         var stats = new FrameStats();
         int fbW = 0, fbH = 0;
+        int shownW = Raylib.GetRenderWidth(), shownH = Raylib.GetRenderHeight(); // as logged
 
         void Draw()
         {
@@ -145,7 +146,11 @@ internal sealed class DesktopHost
             if (screen.FullScreen != fullScreenApplied)
             {
                 fullScreenApplied = screen.FullScreen;
-                if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != fullScreenApplied) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != fullScreenApplied)
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    AwaitResize(windowInput, input);
+                }
             }
             bool nowPaused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
             if (nowPaused != paused)
@@ -158,6 +163,12 @@ internal sealed class DesktopHost
             int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
             if (rw > 0 && rh > 0)
             {
+                if (rw != shownW || rh != shownH)
+                {
+                    (shownW, shownH) = (rw, rh);
+                    log.Write(LogLevel.Info, $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, framebuffer {rw}x{rh}"
+                        + $"{(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? ", full screen" : "")}");
+                }
                 fbW = rw;
                 fbH = rh;
                 screen.Width = rw;
@@ -165,7 +176,7 @@ internal sealed class DesktopHost
             }
             screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
 
-            windowInput.Poll(input);
+            windowInput.BeginFrame(input);
 
             int target = world.App.TargetFrameRate > 0 ? world.App.TargetFrameRate : 60;
             if (target != fps) { fps = target; Raylib.SetTargetFPS(0); }
@@ -192,11 +203,14 @@ internal sealed class DesktopHost
     /// <summary>
     /// Paces the frame while reading input every millisecond or so: the window reports only the state a
     /// button is in when it is asked, so a quick tap (a touchpad's tap-to-click presses and releases
-    /// within a few milliseconds) is seen only if it is asked often.
+    /// within a few milliseconds) is seen only if it is asked often. Each read of the window forgets
+    /// the keys, characters and wheel of the read before, so they are taken after every read, the one
+    /// at the end of drawing first.
     /// </summary>
     private static void WaitForNextFrame(long frameStart, int fps, WindowInput windowInput, InputState input)
     {
         long end = frameStart + (long)(Stopwatch.Frequency / (double)Math.Max(1, fps));
+        windowInput.Poll(input);
         while (Stopwatch.GetTimestamp() < end)
         {
             double leftMs = (end - Stopwatch.GetTimestamp()) * 1000.0 / Stopwatch.Frequency;
@@ -204,6 +218,20 @@ internal sealed class DesktopHost
             else Thread.SpinWait(50);
             Raylib.PollInputEvents();
             windowInput.Poll(input);
+        }
+    }
+
+    /// <summary>The window system answers a change of size later: waits for it (half a second at
+    /// most), reading input meanwhile, so that the next frame is drawn and the pointer mapped at the
+    /// new size.</summary>
+    private static void AwaitResize(WindowInput windowInput, InputState input)
+    {
+        for (int i = 0; i < 50; i++)
+        {
+            Raylib.PollInputEvents();
+            windowInput.Poll(input);
+            if (Raylib.IsWindowResized()) return;
+            Thread.Sleep(10);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -57,26 +58,44 @@ internal sealed class KeyTracker
     }
 }
 
-/// <summary>Reads the window's keyboard, mouse, touch and typed text once per frame into the world's input state.</summary>
-internal sealed class WindowInput
+/// <summary>
+/// Reads the window's keyboard, mouse, touch and typed text into the world's input state: after
+/// every read of the window's events (<see cref="Poll"/>), so that quick taps and keys are caught,
+/// and once before each frame (<see cref="BeginFrame"/>), which hands over the mouse buttons' edges. On X11
+/// the buttons come from the X server's input events, so that a click whose press and release
+/// arrive together is not lost; elsewhere their state is polled.
+/// </summary>
+internal sealed class WindowInput : IDisposable
 {
     private readonly KeyTracker _keys = new();
     private readonly HashSet<KeyboardKey> _pressed = new();
-    private readonly bool[] _mouseHeld = new bool[KeyMap.MouseButtons.Count];
     private readonly StringBuilder _typed = new();
+    private readonly LogSink _log;
+    private X11ButtonEvents? _x11;
+    private readonly ButtonEdges _buttons;
+    private readonly List<X11ButtonEvent> _events = new();
+    private readonly bool[] _down = new bool[ButtonEdges.Count];
+    private Vector2 _pointer;
+    private bool _polledOnlyLogged;
 
+    public WindowInput(LogSink log)
+    {
+        _log = log;
+        IntPtr handle;
+        unsafe { handle = (IntPtr)Raylib.GetWindowHandle(); }
+        _x11 = X11ButtonEvents.TryOpen(handle, out var why);
+        _buttons = new ButtonEdges(_x11 is not null);
+        log.Write(LogLevel.Info, _x11 is not null
+            ? $"Input: mouse buttons from X input events (window 0x{_x11.Window:x})"
+            : $"Input: mouse buttons polled from the window ({why})");
+    }
+
+    /// <summary>Takes what the window's last read of its events brought; once per read.</summary>
     public void Poll(InputState state)
     {
         _pressed.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)k);
         _keys.Update(state, static k => Raylib.IsKeyDown(k), _pressed);
-
-        for (int i = 0; i < KeyMap.MouseButtons.Count; i++)
-        {
-            var (code, button) = KeyMap.MouseButtons[i];
-            bool down = Raylib.IsMouseButtonDown(button);
-            if (down != _mouseHeld[i]) { state.SetKey(code, down); _mouseHeld[i] = down; }
-        }
 
         _typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -84,27 +103,71 @@ internal sealed class WindowInput
                 _typed.Append(char.ConvertFromUtf32(c));
         foreach (var ch in _typed.ToString()) state.AddTyped(ch);
 
-        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        Vector2 at = Raylib.GetMousePosition();
-        bool held = mouseDown;
-        if (!mouseDown && Raylib.GetTouchPointCount() > 0)
-        {
-            at = Raylib.GetTouchPosition(0);
-            held = true;
-        }
-        state.SetPointer(PointerMath.ToEngine(at, screen, render), held);
-
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) state.AddScroll(wheel);
+
+        ReadButtons();
+    }
+
+    /// <summary>Right before a world frame: the buttons' edges that fit in this frame. (The window's keys
+    /// and wheel were taken when it was last read: reading them again would count them twice.)</summary>
+    public void BeginFrame(InputState state)
+    {
+        ReadButtons();
+        _buttons.Frame(state, _pointer);
+    }
+
+    private void ReadButtons()
+    {
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
+        if (_x11 is not null)
+        {
+            _events.Clear();
+            try
+            {
+                _x11.Read(_events);
+            }
+            catch (Exception e)
+            {
+                _log.Write(LogLevel.Warning, $"Input: X input events failed ({e.Message}); mouse buttons polled from now on");
+                _x11.Dispose();
+                _x11 = null;
+                _buttons.UsePolling();
+            }
+            foreach (var e in _events)
+                _buttons.Event(e.Button, e.Down, e.At is { } p ? PointerMath.ToEngine(p, e.WindowSize, render) : null, now);
+        }
+
+        for (int i = 0; i < _down.Length; i++) _down[i] = Raylib.IsMouseButtonDown(KeyMap.MouseButtons[i].Button);
+        Vector2 at = Raylib.GetMousePosition();
+        if (!_down[0] && Raylib.GetTouchPointCount() > 0)
+        {
+            at = Raylib.GetTouchPosition(0);
+            _down[0] = true;
+        }
+        _pointer = PointerMath.ToEngine(at, screen, render);
+        _buttons.Polled(_down, _pointer, now);
+
+        if (_buttons.PolledOnly > 0 && !_polledOnlyLogged)
+        {
+            _polledOnlyLogged = true;
+            _log.Write(LogLevel.Warning, "Input: a press reached the window without an X input event; polled presses fill in");
+        }
     }
 
     /// <summary>Focus went away: keys and buttons held now will not report their release.</summary>
     public void ReleaseAll(InputState state)
     {
         _keys.ReleaseAll(state);
-        for (int i = 0; i < _mouseHeld.Length; i++)
-            if (_mouseHeld[i]) { state.SetKey(KeyMap.MouseButtons[i].Code, false); _mouseHeld[i] = false; }
+        _buttons.ReleaseAll();
+    }
+
+    public void Dispose()
+    {
+        _x11?.Dispose();
+        _x11 = null;
     }
 }
