@@ -49,9 +49,10 @@ public sealed class AudioClipLoaderTests : IDisposable
         Assert.Equal(rate, clip.frequency);
         Assert.Equal(seconds, clip.length, 0.01);
         // A 440 Hz sine at 0.5 on the first channel (crossing zero 880 times a second), silence on the second.
-        Assert.Equal(0.5 / Math.Sqrt(2), Rms(clip.Samples, channels, 0), 0.03);
-        Assert.InRange(Crossings(clip.Samples, channels, 0), 880 * seconds - 8, 880 * seconds + 8);
-        if (channels == 2) Assert.True(Rms(clip.Samples, 2, 1) < 0.02);
+        var x = clip.GetSamples();
+        Assert.Equal(0.5 / Math.Sqrt(2), Rms(x, channels, 0), 0.03);
+        Assert.InRange(Crossings(x, channels, 0), 880 * seconds - 8, 880 * seconds + 8);
+        if (channels == 2) Assert.True(Rms(x, 2, 1) < 0.02);
     }
 
     public static TheoryData<string> Damaged => new() { "empty", "text", "truncated" };
