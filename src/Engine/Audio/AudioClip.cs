@@ -80,6 +80,16 @@ public sealed class AudioClip : EngineObject
         return Pcm is not null;
     }
 
+    /// <summary>The samples if they are loaded, without loading them (safe on the mixing thread).</summary>
+    internal short[]? LoadedPcm => Volatile.Read(ref _pcm);
+
+    /// <summary>Loads a deferred clip's samples on a worker thread; see <see cref="loadState"/>.</summary>
+    public void LoadAudioDataInBackground()
+    {
+        if (IsStreamed || _state != AudioDataLoadState.Unloaded) return;
+        ThreadPool.QueueUserWorkItem(static c => _ = c.Pcm, this, preferLocal: false);
+    }
+
     /// <summary>The interleaved 16-bit samples, loaded on first use; null for a streamed clip or a failed load.</summary>
     internal short[]? Pcm
     {

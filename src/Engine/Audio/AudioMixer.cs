@@ -40,6 +40,7 @@ public sealed class AudioMixer : IFrameSystem
     private volatile float _masterVolume = 1f;
     private volatile bool _masterMute;
     private volatile bool _deviceDriven;
+    private volatile bool _decodeInBackground;
     private readonly AutoResetEvent _feedWake = new(false);
     private int _feederRunning;
     private ClipStream?[] _feedList = new ClipStream?[8];
@@ -73,6 +74,21 @@ public sealed class AudioMixer : IFrameSystem
         set
         {
             _deviceDriven = value;
+            if (value) DecodeInBackground = true;
+        }
+    }
+
+    /// <summary>
+    /// Clips are decoded on worker threads, never on the calling thread: a clip's first play waits
+    /// for its samples and streams are decoded ahead by a feeder thread. Set by the app (always on
+    /// with a device); clear, as in tests, everything is decoded on the thread that needs it.
+    /// </summary>
+    public bool DecodeInBackground
+    {
+        get => _decodeInBackground;
+        set
+        {
+            _decodeInBackground = value;
             if (value) StartFeeder();
         }
     }
@@ -106,7 +122,7 @@ public sealed class AudioMixer : IFrameSystem
                 for (int done = 0; done < frames; done += Block)
                 {
                     int n = Math.Min(Block, frames - done);
-                    if (!_deviceDriven) FillStreams();
+                    if (!_decodeInBackground) FillStreams();
                     MixBlock(output.Slice(done * 2, n * 2), n);
                 }
                 Limit(output);
@@ -143,7 +159,7 @@ public sealed class AudioMixer : IFrameSystem
                 int n = (int)Math.Min(Block, frames);
                 var block = _scratch.AsSpan(0, n * 2);
                 block.Clear();
-                FillStreams();
+                if (!_decodeInBackground) FillStreams();
                 MixBlock(block, n);
                 frames -= n;
             }
@@ -158,7 +174,7 @@ public sealed class AudioMixer : IFrameSystem
         for (int i = 0; i < _count; i++) _voices[i].Stream?.Fill(_world.Log);
     }
 
-    /// <summary>While a device pulls the mix, a background thread decodes the streams ahead of it.</summary>
+    /// <summary>With <see cref="DecodeInBackground"/>, a background thread decodes the streams ahead of the mix.</summary>
     private void StartFeeder()
     {
         if (Interlocked.Exchange(ref _feederRunning, 1) == 1) return;
@@ -170,7 +186,7 @@ public sealed class AudioMixer : IFrameSystem
     {
         try
         {
-            while (_deviceDriven)
+            while (_decodeInBackground)
             {
                 _feedWake.WaitOne(10);
                 int n;
@@ -199,7 +215,7 @@ public sealed class AudioMixer : IFrameSystem
         finally
         {
             Volatile.Write(ref _feederRunning, 0);
-            if (_deviceDriven) StartFeeder();
+            if (_decodeInBackground) StartFeeder();
         }
     }
 
@@ -213,6 +229,7 @@ public sealed class AudioMixer : IFrameSystem
     {
         short[]? pcm = null;
         ClipStream? stream = null;
+        bool background = _decodeInBackground;
         if (clip.IsStreamed)
         {
             lock (_gate)
@@ -223,9 +240,18 @@ public sealed class AudioMixer : IFrameSystem
                 if (v.Stream is not null && !v.Stream.Fits(clip)) { v.Stream.Close(); v.Stream = null; }
                 stream = v.Stream ??= new ClipStream(v, clip);
             }
-            stream.Restart((long)Math.Clamp(position, 0, clip.samples), _world.Log);
+            stream.Restart((long)Math.Clamp(position, 0, clip.samples));
         }
-        else pcm = clip.Pcm ?? [];
+        else
+        {
+            pcm = clip.LoadedPcm;
+            if (pcm is null)
+            {
+                // The voice waits for its samples (a few milliseconds) rather than the frame.
+                if (background) clip.LoadAudioDataInBackground();
+                else pcm = clip.Pcm;
+            }
+        }
 
         lock (_gate)
         {
@@ -233,7 +259,7 @@ public sealed class AudioMixer : IFrameSystem
             v.Clip = clip;
             v.Data = pcm ?? [];
             v.Channels = clip.channels;
-            v.Frames = stream is null ? v.Data.Length / clip.channels : clip.samples;
+            v.Frames = clip.loadState == AudioDataLoadState.Failed ? 0 : clip.samples;
             v.Rate = clip.frequency;
             if (v.Frames == 0)
             {
@@ -251,7 +277,7 @@ public sealed class AudioMixer : IFrameSystem
             v.Order = ++_order;
             Add(v);
         }
-        if (stream is not null) _feedWake.Set();
+        if (stream is not null && background) _feedWake.Set();
     }
 
     /// <summary>Moves a voice to a clip-frame position; a playing stream starts decoding from there.</summary>
@@ -269,7 +295,7 @@ public sealed class AudioMixer : IFrameSystem
             v.State = VoiceState.Paused;
             Remove(v);
         }
-        stream.Restart((long)v.Position, _world.Log);
+        stream.Restart((long)v.Position);
         lock (_gate)
         {
             if (v.State != VoiceState.Paused) return;
@@ -277,7 +303,7 @@ public sealed class AudioMixer : IFrameSystem
             v.State = v.ResumeTo;
             Add(v);
         }
-        _feedWake.Set();
+        if (_decodeInBackground) _feedWake.Set();
     }
 
     internal void Stop(Voice v)
@@ -382,6 +408,13 @@ public sealed class AudioMixer : IFrameSystem
         double rate = v.Rate * (double)v.Source.PitchValue / SampleRate;
         bool loop = v.Loops;
         if (v.Stream is { } stream && v.Data.Length == 0) return MixStream(v, stream, block, start, n, gain, step, rate, loop, target);
+        if (v.Data.Length == 0)
+        {
+            // Samples still loading: wait for them where it is.
+            var loaded = v.Clip?.LoadedPcm;
+            if (loaded is null) return v.Clip is { loadState: not AudioDataLoadState.Failed };
+            v.Data = loaded;
+        }
         int len = v.Frames;
         var data = v.Data;
         double pos = v.Position;

@@ -7,7 +7,8 @@ namespace ToyPhone.Engine;
 /// so the mixer reads straight across the seam).
 /// </summary>
 /// <remarks>
-/// One feeder and one mixer: the feeder publishes <see cref="Written"/>, the mixer publishes
+/// One feeder and one mixer (the feeder is a background thread in the app, the mixing thread
+/// itself in tests): the feeder publishes <see cref="Written"/>, the mixer publishes
 /// <see cref="Consumed"/>; neither waits for the other. Restarting (a play or a seek, on the main
 /// thread with the mixer's lock held) takes the feed lock, so it never races a block being decoded.
 /// </remarks>
@@ -60,24 +61,14 @@ internal sealed class ClipStream
 
     internal bool Fits(AudioClip clip) => ReferenceEquals(clip, _clip);
 
-    /// <summary>Starts over at a clip frame and decodes the first block (main thread).</summary>
-    internal void Restart(long frame, LogSink log)
+    /// <summary>Starts over at a clip frame (main thread); the feeder decodes from there.</summary>
+    internal void Restart(long frame)
     {
         lock (_feed)
         {
             Origin = Math.Clamp(frame, 0, Math.Max(0, _length - 1));
             Volatile.Write(ref _written, 0);
             Volatile.Write(ref _consumed, 0);
-            try
-            {
-                if (_reader is null && !_failed) { _reader = _clip.OpenStream(); _readerAt = 0; }
-                if (_reader is not null && _readerAt != Origin) { _reader.Seek(Origin); _readerAt = Origin; }
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Fail(log, e);
-            }
-            FillLocked(Chunk, log);
         }
     }
 
@@ -99,6 +90,11 @@ internal sealed class ClipStream
             if (clipFrame >= _length && !_voice.Loops) return;
             int want = (int)Math.Min(Math.Min(free, Chunk), _length - pos);
             if (want <= 0) return;
+            if (_reader is null && !_failed)
+            {
+                try { _reader = _clip.OpenStream(); _readerAt = 0; }
+                catch (Exception e) when (e is not OutOfMemoryException) { Fail(log, e); }
+            }
             if (pos != _readerAt && !_failed && _reader is not null)
             {
                 try { _reader.Seek(pos); _readerAt = pos; }
