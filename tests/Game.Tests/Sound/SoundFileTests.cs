@@ -103,4 +103,25 @@ public class SoundFileTests
         Assert.True(voice.LoadAudioData());
         Assert.Equal(AudioDataLoadState.Loaded, voice.loadState);
     }
+
+    [Theory]
+    [InlineData("Click\tClick.ogg\t1\t48000\t0\t2597\t0\t0.00\tabc", "9 fields")]
+    [InlineData("Click\t../Click.ogg\t1\t48000\t0\t2597\t0\t0.00\tabc\tdef", "bad file name")]
+    [InlineData("Click\tsub/Click.ogg\t1\t48000\t0\t2597\t0\t0.00\tabc\tdef", "bad file name")]
+    [InlineData("Click\tClick.ogg\ttwo\t48000\t0\t2597\t0\t0.00\tabc\tdef", "'two' is not a positive number")]
+    [InlineData("Click\tClick.ogg\t1\t48000\t0\t-5\t0\t0.00\tabc\tdef", "'-5' is not a positive number")]
+    [InlineData("Click\tClick.ogg\t1\t48000\t0\t2597\t0\tNaN\tabc\tdef", "not a gain")]
+    public void A_damaged_manifest_row_is_refused_with_its_line(string row, string expected)
+    {
+        var e = Assert.Throws<FormatException>(() => SoundFiles.Parse("# header\n" + row + "\n"));
+        Assert.Contains("line 2", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void The_manifest_reads_back_what_it_writes()
+    {
+        var rows = Manifest.Values.OrderBy(e => e.Name, StringComparer.Ordinal).ToList();
+        Assert.Equal(rows, SoundFiles.Parse(SoundFiles.Format(rows)));
+    }
 }
