@@ -89,7 +89,7 @@ public sealed class AudioMixer : IFrameSystem
         set
         {
             _decodeInBackground = value;
-            if (value) StartFeeder();
+            if (value && HasStreams()) WakeFeeder();
         }
     }
 
@@ -174,6 +174,16 @@ public sealed class AudioMixer : IFrameSystem
         for (int i = 0; i < _count; i++) _voices[i].Stream?.Fill(_world.Log);
     }
 
+    private bool HasStreams()
+    {
+        lock (_gate)
+        {
+            for (int i = 0; i < _count; i++)
+                if (_voices[i].Stream is not null) return true;
+            return false;
+        }
+    }
+
     /// <summary>With <see cref="DecodeInBackground"/>, a background thread decodes the streams ahead of the mix.</summary>
     private void StartFeeder()
     {
@@ -182,10 +192,18 @@ public sealed class AudioMixer : IFrameSystem
         thread.Start();
     }
 
+    private void WakeFeeder()
+    {
+        StartFeeder();
+        _feedWake.Set();
+    }
+
+    /// <summary>Decodes ahead every 10 ms (or when woken); ends after a second with no stream playing.</summary>
     private void Feed()
     {
         try
         {
+            int idle = 0;
             while (_decodeInBackground)
             {
                 _feedWake.WaitOne(10);
@@ -201,6 +219,12 @@ public sealed class AudioMixer : IFrameSystem
                         _feedList[n++] = s;
                     }
                 }
+                if (n == 0)
+                {
+                    if (++idle >= 100) break;
+                    continue;
+                }
+                idle = 0;
                 for (int i = 0; i < n; i++)
                 {
                     _feedList[i]!.Fill(_world.Log);
@@ -215,7 +239,8 @@ public sealed class AudioMixer : IFrameSystem
         finally
         {
             Volatile.Write(ref _feederRunning, 0);
-            if (_decodeInBackground) StartFeeder();
+            // A stream started while this thread was ending finds no feeder: start one for it.
+            if (_decodeInBackground && HasStreams()) StartFeeder();
         }
     }
 
@@ -277,7 +302,7 @@ public sealed class AudioMixer : IFrameSystem
             v.Order = ++_order;
             Add(v);
         }
-        if (stream is not null && background) _feedWake.Set();
+        if (stream is not null && background) WakeFeeder();
     }
 
     /// <summary>Moves a voice to a clip-frame position; a playing stream starts decoding from there.</summary>
@@ -303,7 +328,7 @@ public sealed class AudioMixer : IFrameSystem
             v.State = v.ResumeTo;
             Add(v);
         }
-        if (_decodeInBackground) _feedWake.Set();
+        if (_decodeInBackground) WakeFeeder();
     }
 
     internal void Stop(Voice v)
@@ -337,6 +362,7 @@ public sealed class AudioMixer : IFrameSystem
             v.Gain = -1f;
             Add(v);
         }
+        if (v.Stream is not null && _decodeInBackground) WakeFeeder();
     }
 
     private void Add(Voice v)

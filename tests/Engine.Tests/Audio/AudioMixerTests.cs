@@ -184,7 +184,8 @@ public sealed class AudioMixerTests : IDisposable
     public void Rendering_on_another_thread_while_the_main_thread_plays_and_stops_is_safe()
     {
         _mixer.DeviceDriven = true;
-        var clips = new[] { Dc("a", 0.9f, 0.01), Sine("b", 1f, 440, 0.05, 22050), Dc("c", -0.9f, 0.02, 44100, 2), Dc("empty", 0f, 0) };
+        var clips = new[] { Dc("a", 0.9f, 0.01), Sine("b", 1f, 440, 0.05, 22050), Dc("c", -0.9f, 0.02, 44100, 2), Dc("empty", 0f, 0),
+            AudioTestKit.Streamed("d", Sine("d", 0.8f, 330, 0.5).GetSamples()) };
         var sources = Enumerable.Range(0, 6).Select(i => Source(clips[i % clips.Length], $"S{i}")).ToArray();
 
         var started = new ManualResetEventSlim();
@@ -235,8 +236,11 @@ public sealed class AudioMixerTests : IDisposable
         Volatile.Write(ref stop, true);
         Assert.True(device.Join(TimeSpan.FromSeconds(30)));
 
+        _mixer.DeviceDriven = false;
+        _mixer.DecodeInBackground = false;
         Assert.Null(fault);
         Assert.InRange(worst, 0f, 1f);
         Assert.False(_host.Log.Contains("mixing failed"));
+        Assert.False(_host.Log.Contains("stream feeding stopped"));
     }
 }

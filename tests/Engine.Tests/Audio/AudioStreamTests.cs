@@ -13,24 +13,6 @@ public sealed class AudioStreamTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    /// <summary>Reads a float array; can fail after some frames, and can lead a loop in.</summary>
-    private sealed class ArrayReader(float[] data, int channels, long failAfter = long.MaxValue, float[]? lead = null) : IPcmReader
-    {
-        private long _at;
-        public int Read(Span<float> buffer)
-        {
-            if (_at >= failAfter) throw new InvalidDataException("damaged page");
-            long frames = Math.Min(Math.Min(buffer.Length / channels, data.Length / channels - _at), Math.Max(1, failAfter - _at));
-            data.AsSpan((int)(_at * channels), (int)(frames * channels)).CopyTo(buffer);
-            _at += frames;
-            return (int)frames * channels;
-        }
-
-        public void Seek(long frame) => _at = frame;
-        public float[]? LoopLead => lead;
-        public void Dispose() { }
-    }
-
     /// <summary>Values a 16-bit clip holds exactly, so the in-memory and streamed mixes can be compared sample for sample.</summary>
     private static float[] Wave(int frames, int channels, int seed = 1)
     {
@@ -40,7 +22,7 @@ public sealed class AudioStreamTests : IDisposable
     }
 
     private static AudioClip Streamed(float[] data, int channels, int rate = AudioMixer.SampleRate, long failAfter = long.MaxValue, float[]? lead = null) =>
-        AudioClip.Streamed("stream", rate, channels, data.Length / channels, () => new ArrayReader(data, channels, failAfter, lead));
+        AudioTestKit.Streamed("stream", data, channels, rate, failAfter, lead);
 
     public static TheoryData<string, int, int, int, bool, float, double> Cases => new()
     {
@@ -150,5 +132,69 @@ public sealed class AudioStreamTests : IDisposable
         Assert.False(b.isPlaying);
         Assert.Equal(AudioDataLoadState.Failed, bad.loadState);
         Assert.True(_host.Log.Contains("'broken' could not be loaded"));
+    }
+
+    [Fact]
+    public void A_stream_fed_by_the_background_feeder_reaches_the_device_without_a_skip_or_a_repeat()
+    {
+        // Each frame holds its own number, so a lost or repeated frame shows.
+        const int frames = 40_000;
+        var ramp = new float[frames];
+        for (int k = 0; k < frames; k++) ramp[k] = (k + 1) / 65536f;
+        var s = Source(Streamed(ramp, 1));
+        var mixer = _recorder.Mixer;
+        mixer.DeviceDriven = true;
+        try
+        {
+            s.Play();
+            var heard = new List<float>();
+            var buffer = new float[480 * 2];
+            for (int pull = 0; pull < 1_000_000 && s.isPlaying; pull++)
+            {
+                // The device pulls faster than real time: whatever is not decoded yet comes out as silence.
+                mixer.Render(buffer);
+                for (int f = 0; f < 480; f++)
+                    if (buffer[2 * f] != 0f) heard.Add(buffer[2 * f]);
+                Thread.Yield();
+            }
+            Assert.False(s.isPlaying);
+            Assert.Equal(ramp, heard);
+        }
+        finally
+        {
+            mixer.DeviceDriven = false;
+            mixer.DecodeInBackground = false;
+        }
+    }
+
+    [Fact]
+    public void Render_allocates_nothing_while_streams_play()
+    {
+        var mixer = _recorder.Mixer;
+        for (int i = 0; i < 4; i++)
+        {
+            var s = Source(Streamed(Wave(200_000, 2, i + 1), 2));
+            s.loop = true;
+            s.Play();
+        }
+        var buffer = new float[480 * 2];
+        mixer.Render(buffer); // decoded ahead on this thread
+        mixer.DeviceDriven = true;
+        try
+        {
+            long least = long.MaxValue;
+            for (int round = 0; round < 5 && least > 0; round++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 100; i++) mixer.Render(buffer);
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            Assert.Equal(0, least);
+        }
+        finally
+        {
+            mixer.DeviceDriven = false;
+            mixer.DecodeInBackground = false;
+        }
     }
 }
