@@ -19,7 +19,7 @@ public class SoundDecodeBenchmarks
     /// <summary>Frames a stream decodes in one step.</summary>
     private const int ClipStreamBlock = 2048;
 
-    [Params("CommonButtonClick", "Pellu_Robotic_Vocal_1")]
+    [Params("CommonButtonClick", "Pellu_Robotic_Vocal_1", "Intro_Video_MorrikPellu")]
     public string Clip { get; set; } = "";
 
     [GlobalSetup]
