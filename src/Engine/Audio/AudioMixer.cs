@@ -248,7 +248,8 @@ public sealed class AudioMixer : IFrameSystem
 
     /// <summary>
     /// Starts a voice on a clip at a clip-frame position after a delay in output frames. A deferred
-    /// clip is loaded here, a streamed one has its first block decoded here (both outside the lock).
+    /// clip not yet loaded is loaded here, or on a worker while the voice waits when decoding in
+    /// the background; a streamed one starts over at the position and is decoded by the feeder.
     /// </summary>
     internal void Start(Voice v, AudioClip clip, double position, long waitFrames, float scale)
     {
@@ -305,26 +306,31 @@ public sealed class AudioMixer : IFrameSystem
         if (stream is not null && background) WakeFeeder();
     }
 
-    /// <summary>Moves a voice to a clip-frame position; a playing stream starts decoding from there.</summary>
+    /// <summary>Moves a voice to a clip-frame position; a playing or paused stream decodes on from there.</summary>
     internal void Seek(Voice v, double frames, int stoppedFrames)
     {
         ClipStream? stream;
+        bool paused;
         lock (_gate)
         {
             int limit = v.State == VoiceState.Stopped ? stoppedFrames : v.Frames;
             v.Position = Math.Clamp(frames, 0, limit);
             stream = v.State == VoiceState.Stopped ? null : v.Stream;
             if (stream is null) return;
-            // Not mixed until the stream is refilled from the new place.
-            v.ResumeTo = v.State;
-            v.State = VoiceState.Paused;
-            Remove(v);
+            paused = v.State == VoiceState.Paused;
+            // Out of the mix until the stream is refilled from the new place.
+            if (!paused)
+            {
+                v.ResumeTo = v.State;
+                v.State = VoiceState.Paused;
+                Remove(v);
+            }
         }
         stream.Restart((long)v.Position);
         lock (_gate)
         {
-            if (v.State != VoiceState.Paused) return;
             v.StreamPosition = v.Position - stream.Origin;
+            if (paused || v.State != VoiceState.Paused) return;
             v.State = v.ResumeTo;
             Add(v);
         }

@@ -69,10 +69,18 @@ public sealed class AudioStreamTests : IDisposable
         var mix = Left(_recorder.Render(0.01));
         for (int f = 0; f < mix.Length; f++) Assert.Equal(data[12_345 + f], mix[f], 1e-6);
 
-        // And a jump while it plays moves it on from the new place.
+        // A jump while it plays moves it on from the new place.
         s.timeSamples = 3_000;
         mix = Left(_recorder.Render(0.01));
         for (int f = 0; f < mix.Length; f++) Assert.Equal(data[3_000 + f], mix[f], 1e-6);
+
+        // So does a jump while it is paused, once it plays again.
+        s.Pause();
+        s.timeSamples = 7_000;
+        Assert.All(_recorder.Render(0.005), v => Assert.Equal(0f, v));
+        s.UnPause();
+        mix = Left(_recorder.Render(0.01));
+        for (int f = 0; f < mix.Length; f++) Assert.Equal(data[7_000 + f], mix[f], 1e-6);
     }
 
     [Fact]
