@@ -93,6 +93,15 @@ public sealed class AudioMixer : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// Loads a deferred clip ahead of its first play, on a worker, when decoding in the background
+    /// (it is ready on time); otherwise it is loaded when it is first played.
+    /// </summary>
+    public void Preload(AudioClip? clip)
+    {
+        if (clip is not null && _decodeInBackground) clip.LoadAudioDataInBackground();
+    }
+
     /// <summary>The group of that name, made on first use ("Music", "SFX"...).</summary>
     public AudioMixerGroup Group(string name)
     {

@@ -70,6 +70,7 @@ public static class IntroBuilder
         intro.audioSource.outputAudioMixerGroup = SoundChannels.Group(SoundChannels.Vocals);
         // Library clips: each is decoded when it is first played, so nothing waits here.
         intro.Intro_Video_MorrikPellu = IntroVoiceTrack();
+        AudioMixer.Of(World.Current).Preload(intro.Intro_Video_MorrikPellu);
         (intro.morrik_1, intro.morrik_2) = Lines("Morrik");
         (intro.pellu_1, intro.pellu_2) = Lines("Pellu");
         (intro.tovik_1, intro.tovik_2) = Lines("Tovik");
