@@ -4,20 +4,20 @@ using ToyPhone.Game;
 
 namespace ToyPhone.Benchmarks;
 
-/// <summary>
-/// What the shipped sound files cost when used: the first play of a clip decodes it whole (a click,
-/// a robotic voice line), and a playing music stream decodes one block at a time.
-/// </summary>
+internal static class ShippedSounds
+{
+    public static string Folder => SoundFiles.Folder ?? throw new InvalidOperationException("no assets folder");
+
+    public static SoundFileEntry Entry(string name) =>
+        SoundFiles.Parse(File.ReadAllText(Path.Combine(Folder, SoundFiles.ManifestName))).Single(e => e.Name == name);
+}
+
+/// <summary>The first play of a shipped clip decodes it whole: a click, a robotic voice line, the intro's voice track.</summary>
 [MemoryDiagnoser]
 public class SoundDecodeBenchmarks
 {
-    private readonly Dictionary<string, SoundFileEntry> _entries = new();
-    private string _folder = null!;
-    private IPcmReader _music = null!;
-    private readonly float[] _block = new float[ClipStreamBlock * 2];
-
-    /// <summary>Frames a stream decodes in one step.</summary>
-    private const int ClipStreamBlock = 2048;
+    private SoundFileEntry _entry = null!;
+    private string _file = null!;
 
     [Params("CommonButtonClick", "Pellu_Robotic_Vocal_1", "Intro_Video_MorrikPellu")]
     public string Clip { get; set; } = "";
@@ -25,21 +25,31 @@ public class SoundDecodeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _folder = SoundFiles.Folder ?? throw new InvalidOperationException("no assets folder");
-        foreach (var e in SoundFiles.Parse(File.ReadAllText(Path.Combine(_folder, SoundFiles.ManifestName)))) _entries[e.Name] = e;
-        var m = _entries["MainScreenMusic"];
-        _music = AudioClipLoader.StreamedOgg(Path.Combine(_folder, m.File), m.Name, m.Rate, m.Channels, m.Frames, m.Start).OpenStream();
+        _entry = ShippedSounds.Entry(Clip);
+        _file = Path.Combine(ShippedSounds.Folder, _entry.File);
+    }
+
+    [Benchmark]
+    public bool FirstPlayDecode() =>
+        AudioClipLoader.DeferredOgg(_file, _entry.Name, _entry.Rate, _entry.Channels, _entry.Frames, _entry.Start).LoadAudioData();
+}
+
+/// <summary>A playing music stream decodes one block (2048 frames, 43 ms of sound) at a time.</summary>
+[MemoryDiagnoser]
+public class SoundStreamBenchmarks
+{
+    private IPcmReader _music = null!;
+    private readonly float[] _block = new float[2048 * 2];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var m = ShippedSounds.Entry("MainScreenMusic");
+        _music = AudioClipLoader.StreamedOgg(Path.Combine(ShippedSounds.Folder, m.File), m.Name, m.Rate, m.Channels, m.Frames, m.Start).OpenStream();
     }
 
     [GlobalCleanup]
     public void Cleanup() => _music.Dispose();
-
-    [Benchmark]
-    public bool FirstPlayDecode()
-    {
-        var e = _entries[Clip];
-        return AudioClipLoader.DeferredOgg(Path.Combine(_folder, e.File), e.Name, e.Rate, e.Channels, e.Frames, e.Start).LoadAudioData();
-    }
 
     [Benchmark]
     public int MusicStreamBlock()
