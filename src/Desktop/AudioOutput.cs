@@ -41,6 +41,8 @@ internal sealed unsafe class AudioOutput : IDisposable
             return null;
         }
         s_mixer = AudioMixer.Of(world);
+        // Playback now follows the samples the device pulls, not the frame clock as well.
+        s_mixer.DeviceDriven = true;
         s_log = world.Log;
         s_failed = 0;
         s_frames = 0;
@@ -79,6 +81,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         Raylib.CloseAudioDevice();
         long frames = Interlocked.Read(ref s_frames);
         s_log?.Write(LogLevel.Info, $"Audio: closed after {frames} frames ({frames / (double)AudioMixer.SampleRate:0.0} s) of sound");
+        if (s_mixer is not null) s_mixer.DeviceDriven = false;
         s_mixer = null;
         s_log = null;
     }

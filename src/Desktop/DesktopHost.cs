@@ -114,6 +114,8 @@ internal sealed class DesktopHost
 
         using var audio = _options.Mute ? null : AudioOutput.Open(world);
         if (_options.Mute) log.Write(LogLevel.Info, "Audio: muted");
+        // Sounds are decoded on worker threads, device or not, so that no frame waits for one.
+        AudioMixer.Of(world).DecodeInBackground = true;
 
         using var renderer = new GpuRenderer(new TextureCache(new GlTextures(log)));
         var drawList = new DrawList();

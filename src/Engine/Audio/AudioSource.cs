@@ -120,14 +120,7 @@ public sealed class AudioSource : Behaviour
 
     private double PositionRate(Voice v) => v.State == VoiceState.Stopped || v.Clip is null ? _clip!.frequency : v.Rate;
 
-    private void Seek(double frames)
-    {
-        var v = Main;
-        lock (Mixer.Gate)
-        {
-            v.Position = Math.Clamp(frames, 0, v.State == VoiceState.Stopped ? _clip!.samples : v.Frames);
-        }
-    }
+    private void Seek(double frames) => Mixer.Seek(Main, frames, _clip!.samples);
 
     // ----- playing ----------------------------------------------------------------------------
 

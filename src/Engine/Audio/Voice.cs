@@ -12,7 +12,12 @@ internal sealed class Voice
     internal readonly bool OneShot;
 
     internal AudioClip? Clip;
-    internal float[] Data = [];
+    /// <summary>Samples of an in-memory clip; empty while <see cref="Stream"/> plays a streamed one.</summary>
+    internal short[] Data = [];
+    /// <summary>The decoded-ahead frames of a streamed clip, kept for the next playback of the same clip.</summary>
+    internal ClipStream? Stream;
+    /// <summary>Unrolled read position in <see cref="Stream"/> frames.</summary>
+    internal double StreamPosition;
     internal int Frames;
     internal int Channels = 1;
     internal int Rate = AudioMixer.SampleRate;
@@ -36,6 +41,8 @@ internal sealed class Voice
         Source = source;
         OneShot = oneShot;
     }
+
+    internal bool Loops => !OneShot && Source.LoopValue;
 
     internal bool Sounding => State is VoiceState.Playing or VoiceState.Waiting;
 }

@@ -18,7 +18,7 @@ public static class Wav
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
 
-    /// <summary>Writes <paramref name="clip"/> as a WAV file. 16-bit output clamps samples to -1..1.</summary>
+    /// <summary>Writes <paramref name="clip"/> as a WAV file (a streamed clip is decoded for it).</summary>
     public static void Write(Stream stream, AudioClip clip, WavFormat format = WavFormat.Pcm16)
     {
         ArgumentNullException.ThrowIfNull(stream);
@@ -59,7 +59,7 @@ public static class Wav
         BinaryPrimitives.WriteUInt32LittleEndian(h[(p + 4)..], (uint)dataBytes);
         stream.Write(header);
 
-        var samples = clip.Samples;
+        var samples = clip.GetSamples();
         int count = clip.samples * channels;
         var chunk = new byte[8192 * bytesPerSample];
         for (int start = 0; start < count; start += 8192)
@@ -70,11 +70,7 @@ public static class Wav
             {
                 float s = samples[start + i];
                 if (isFloat) BinaryPrimitives.WriteSingleLittleEndian(c[(i * 4)..], s);
-                else
-                {
-                    float v = float.IsNaN(s) ? 0 : Math.Clamp(s, -1f, 1f);
-                    BinaryPrimitives.WriteInt16LittleEndian(c[(i * 2)..], (short)MathF.Round(v * 32767f));
-                }
+                else BinaryPrimitives.WriteInt16LittleEndian(c[(i * 2)..], AudioClip.ToPcm(s));
             }
             stream.Write(c);
         }
@@ -165,7 +161,7 @@ public static class Wav
             throw new InvalidDataException($"{who}: the data chunk ends in the middle of a sample frame.");
 
         int count = dataLength / bytesPerSample;
-        var samples = new float[count];
+        var samples = new short[count];
         var d = b.Slice(dataStart, dataLength);
         for (int i = 0; i < count; i++)
         {
@@ -173,9 +169,9 @@ public static class Wav
             {
                 float v = BinaryPrimitives.ReadSingleLittleEndian(d[(i * 4)..]);
                 if (!float.IsFinite(v)) throw new InvalidDataException($"{who}: sample {i} is not a finite number.");
-                samples[i] = v;
+                samples[i] = AudioClip.ToPcm(v);
             }
-            else samples[i] = BinaryPrimitives.ReadInt16LittleEndian(d[(i * 2)..]) / 32768f;
+            else samples[i] = BinaryPrimitives.ReadInt16LittleEndian(d[(i * 2)..]);
         }
         return new AudioClip(name, samples, (int)rate, channels);
     }

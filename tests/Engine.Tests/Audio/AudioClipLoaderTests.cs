@@ -37,6 +37,16 @@ public sealed class AudioClipLoaderTests : IDisposable
         return count;
     }
 
+    [Fact]
+    public void A_wav_file_loads_with_the_engines_own_reader()
+    {
+        var file = Path.Combine(_folder, "tone.wav");
+        Wav.WriteFile(file, new AudioClip("tone", [0f, 0.5f, -0.5f, 0.25f], 8000));
+        var clip = AudioClipLoader.Load(file);
+        Assert.Equal(4, clip.samples);
+        Assert.Equal(8000, clip.frequency);
+    }
+
     [Theory]
     [InlineData("tone_mono.ogg", 1, 22050, 0.25)]
     [InlineData("tone_stereo.ogg", 2, 44100, 0.2)]
@@ -49,9 +59,10 @@ public sealed class AudioClipLoaderTests : IDisposable
         Assert.Equal(rate, clip.frequency);
         Assert.Equal(seconds, clip.length, 0.01);
         // A 440 Hz sine at 0.5 on the first channel (crossing zero 880 times a second), silence on the second.
-        Assert.Equal(0.5 / Math.Sqrt(2), Rms(clip.Samples, channels, 0), 0.03);
-        Assert.InRange(Crossings(clip.Samples, channels, 0), 880 * seconds - 8, 880 * seconds + 8);
-        if (channels == 2) Assert.True(Rms(clip.Samples, 2, 1) < 0.02);
+        var x = clip.GetSamples();
+        Assert.Equal(0.5 / Math.Sqrt(2), Rms(x, channels, 0), 0.03);
+        Assert.InRange(Crossings(x, channels, 0), 880 * seconds - 8, 880 * seconds + 8);
+        if (channels == 2) Assert.True(Rms(x, 2, 1) < 0.02);
     }
 
     public static TheoryData<string> Damaged => new() { "empty", "text", "truncated" };

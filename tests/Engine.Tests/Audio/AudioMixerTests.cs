@@ -28,7 +28,7 @@ public sealed class AudioMixerTests : IDisposable
     [InlineData(48000, 0.5f)]
     public void Clips_are_resampled_by_linear_interpolation_from_their_rate_and_pitch(int rate, float pitch)
     {
-        const float slope = 0.0005f;
+        const float slope = 16 / 32768f; // steps a 16-bit clip holds exactly
         var ramp = new float[1000];
         for (int i = 0; i < ramp.Length; i++) ramp[i] = i * slope;
         var s = Source(new AudioClip("ramp", ramp, rate));
@@ -76,11 +76,11 @@ public sealed class AudioMixerTests : IDisposable
     public void A_one_shot_beyond_the_pool_takes_the_oldest_voice()
     {
         var s = Source();
-        for (int k = 1; k <= AudioSource.MaxOneShots + 1; k++) s.PlayOneShot(Dc($"v{k}", k * 0.01f, 1.0));
+        for (int k = 1; k <= AudioSource.MaxOneShots + 1; k++) s.PlayOneShot(Dc($"v{k}", k / 128f, 1.0));
 
         Assert.Equal(AudioSource.MaxOneShots, _mixer.ActiveVoiceCount);
-        // Voices 2..9 remain: 0.44; dropping the newest instead would leave 1..8 = 0.36.
-        Assert.All(_recorder.Render(0.01), x => Assert.Equal(0.44f, x, 1e-5));
+        // Voices 2..9 remain: 44/128; dropping the newest instead would leave 1..8 = 36/128.
+        Assert.All(_recorder.Render(0.01), x => Assert.Equal(44 / 128f, x, 1e-5));
     }
 
     [Theory]
@@ -184,7 +184,8 @@ public sealed class AudioMixerTests : IDisposable
     public void Rendering_on_another_thread_while_the_main_thread_plays_and_stops_is_safe()
     {
         _mixer.DeviceDriven = true;
-        var clips = new[] { Dc("a", 0.9f, 0.01), Sine("b", 1f, 440, 0.05, 22050), Dc("c", -0.9f, 0.02, 44100, 2), Dc("empty", 0f, 0) };
+        var clips = new[] { Dc("a", 0.9f, 0.01), Sine("b", 1f, 440, 0.05, 22050), Dc("c", -0.9f, 0.02, 44100, 2), Dc("empty", 0f, 0),
+            AudioTestKit.Streamed("d", Sine("d", 0.8f, 330, 0.5).GetSamples()) };
         var sources = Enumerable.Range(0, 6).Select(i => Source(clips[i % clips.Length], $"S{i}")).ToArray();
 
         var started = new ManualResetEventSlim();
@@ -235,8 +236,11 @@ public sealed class AudioMixerTests : IDisposable
         Volatile.Write(ref stop, true);
         Assert.True(device.Join(TimeSpan.FromSeconds(30)));
 
+        _mixer.DeviceDriven = false;
+        _mixer.DecodeInBackground = false;
         Assert.Null(fault);
         Assert.InRange(worst, 0f, 1f);
         Assert.False(_host.Log.Contains("mixing failed"));
+        Assert.False(_host.Log.Contains("stream feeding stopped"));
     }
 }

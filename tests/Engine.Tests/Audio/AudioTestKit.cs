@@ -19,6 +19,29 @@ internal static class AudioTestKit
         return new AudioClip(name, samples, rate);
     }
 
+    /// <summary>A clip streamed from an array, as a decoder would give it.</summary>
+    public static AudioClip Streamed(string name, float[] data, int channels = 1, int rate = AudioMixer.SampleRate,
+        long failAfter = long.MaxValue, float[]? lead = null) =>
+        AudioClip.Streamed(name, rate, channels, data.Length / channels, () => new ArrayReader(data, channels, failAfter, lead));
+
+    /// <summary>Reads a float array; can fail after some frames, and can lead a loop in.</summary>
+    public sealed class ArrayReader(float[] data, int channels, long failAfter = long.MaxValue, float[]? lead = null) : IPcmReader
+    {
+        private long _at;
+        public int Read(Span<float> buffer)
+        {
+            if (_at >= failAfter) throw new InvalidDataException("damaged page");
+            long frames = Math.Min(Math.Min(buffer.Length / channels, data.Length / channels - _at), Math.Max(1, failAfter - _at));
+            data.AsSpan((int)(_at * channels), (int)(frames * channels)).CopyTo(buffer);
+            _at += frames;
+            return (int)frames * channels;
+        }
+
+        public void Seek(long frame) => _at = frame;
+        public float[]? LoopLead => lead;
+        public void Dispose() { }
+    }
+
     /// <summary>A source on a new object, not playing on enable.</summary>
     public static AudioSource Source(AudioClip? clip = null, string name = "Speaker")
     {

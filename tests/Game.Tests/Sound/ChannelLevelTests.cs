@@ -5,8 +5,11 @@ namespace ToyPhone.Game.Tests.Sound;
 /// <summary>The library's clips come out of the mix at the level of the channel they play on.</summary>
 public sealed class ChannelLevelTests : SoundFixture
 {
-    private static float Peak(AudioClip clip, double seconds) =>
-        AudioRecorder.Peak(clip.Samples.AsSpan(0, Math.Min(clip.Samples.Length, (int)(seconds * clip.frequency) * clip.channels)));
+    private static float Peak(AudioClip clip, double seconds)
+    {
+        var x = clip.GetSamples();
+        return AudioRecorder.Peak(x.AsSpan(0, Math.Min(x.Length, (int)(seconds * clip.frequency) * clip.channels)));
+    }
 
     [Theory]
     [InlineData("click", "CommonButtonClick", SoundChannels.Main)]

@@ -55,13 +55,14 @@ public class ClipLibraryTests
     [MemberData(nameof(AllNames))]
     public void EveryClipIsCleanLevelledAndLongEnoughForItsUse(string name)
     {
+        // The recipe's own output: the shipped files are checked against it in SoundFileTests.
         var entry = ClipLibrary.Describe(name)!;
-        var clip = ClipLibrary.Get(name)!;
+        var clip = Synthesised.Clip(name);
         Assert.Equal(name, clip.name);
         Assert.Equal(48000, clip.frequency);
         Assert.InRange(clip.channels, 1, 2);
 
-        var x = clip.Samples;
+        var x = clip.GetSamples();
         float peak = 0;
         double sum = 0;
         foreach (var v in x)
@@ -95,10 +96,10 @@ public class ClipLibraryTests
     /// The step from the last frame back to the first is like the steps around it: a note cut off
     /// at the end, or one that starts abruptly at the start, makes it stand out.
     /// </summary>
-    private static void AssertSeamless(AudioClip clip)
+    internal static void AssertSeamless(AudioClip clip)
     {
         int ch = clip.channels, frames = clip.samples;
-        var x = clip.Samples;
+        var x = clip.GetSamples();
         float At(int frame, int c) => x[((frame % frames + frames) % frames) * ch + c];
         for (int c = 0; c < ch; c++)
         {
@@ -118,10 +119,11 @@ public class ClipLibraryTests
     {
         var clip = ClipLibrary.MusicTrack("MainScreenMusic")!;
         Assert.True(ClipLibrary.Describe("MainScreenMusic")!.Loops);
+        var x = clip.GetSamples();
         double Rms(int fromFrame, int frames)
         {
             double s = 0;
-            for (int i = fromFrame * clip.channels; i < (fromFrame + frames) * clip.channels; i++) s += clip.Samples[i] * (double)clip.Samples[i];
+            for (int i = fromFrame * clip.channels; i < (fromFrame + frames) * clip.channels; i++) s += x[i] * (double)x[i];
             return 20 * Math.Log10(Math.Sqrt(s / (frames * clip.channels)) + 1e-12);
         }
         int half = clip.frequency / 2;
@@ -173,12 +175,12 @@ public class ClipLibraryTests
         using var host = new HeadlessHost();
         var first = ClipLibrary.Get("VideoCall_Confetti")!;
         Assert.Same(first, ClipLibrary.Get("VideoCall_Confetti"));
-        var samples = first.Samples;
+        var samples = first.GetSamples();
         EngineObject.Destroy(first);
         var again = ClipLibrary.Get("VideoCall_Confetti")!;
         Assert.NotSame(first, again);
         Assert.True(again.IsAlive);
-        Assert.Equal(samples, again.Samples); // seeded: the same sound every time
+        Assert.Equal(samples, again.GetSamples()); // seeded: the same sound every time
     }
 
     [Fact]
@@ -192,7 +194,7 @@ public class ClipLibraryTests
             Assert.All(tones, c => Assert.Equal(theme, ClipLibrary.Describe(c.name)!.Group));
         }
         // Each theme sounds its own: no two themes share a first tone.
-        var firsts = byTheme.Values.Select(t => t[0].Samples).ToList();
+        var firsts = byTheme.Values.Select(t => t[0].GetSamples()).ToList();
         for (int a = 0; a < firsts.Count; a++)
             for (int b = a + 1; b < firsts.Count; b++)
                 Assert.False(firsts[a].AsSpan().SequenceEqual(firsts[b]));

@@ -9,8 +9,9 @@ public class ClipLibraryVoiceTests
         foreach (var clip in ClipLibrary.RoboticVoices(character))
         {
             // Averaged down to 12 kHz: plenty for voice pitch, and quick.
-            var x = new float[clip.Samples.Length / 4];
-            for (int i = 0; i < x.Length; i++) x[i] = (clip.Samples[4 * i] + clip.Samples[4 * i + 1] + clip.Samples[4 * i + 2] + clip.Samples[4 * i + 3]) / 4;
+            var samples = clip.GetSamples();
+            var x = new float[samples.Length / 4];
+            for (int i = 0; i < x.Length; i++) x[i] = (samples[4 * i] + samples[4 * i + 1] + samples[4 * i + 2] + samples[4 * i + 3]) / 4;
             int sr = clip.frequency / 4, frame = sr / 25;
             double loudest = 0;
             for (int at = 0; at + frame < x.Length; at += frame) loudest = Math.Max(loudest, Rms(x, at, frame));

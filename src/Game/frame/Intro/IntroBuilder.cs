@@ -68,9 +68,13 @@ public static class IntroBuilder
         intro.audioSource = voice.AddComponent<AudioSource>();
         intro.audioSource.playOnAwake = false;
         intro.audioSource.outputAudioMixerGroup = SoundChannels.Group(SoundChannels.Vocals);
-        // The voices are synthesised off the main thread while the scene starts; the intro takes them when it needs them.
-        intro.PendingVoices = Task.Run(() => new Intro_Video_Friends.Voices(
-            IntroVoiceTrack(), Lines("Morrik"), Lines("Pellu"), Lines("Tovik"), Lines("Nimsa")));
+        // Library clips: each is decoded when it is first played, so nothing waits here.
+        intro.Intro_Video_MorrikPellu = IntroVoiceTrack();
+        AudioMixer.Of(World.Current).Preload(intro.Intro_Video_MorrikPellu);
+        (intro.morrik_1, intro.morrik_2) = Lines("Morrik");
+        (intro.pellu_1, intro.pellu_2) = Lines("Pellu");
+        (intro.tovik_1, intro.tovik_2) = Lines("Tovik");
+        (intro.nimsa_1, intro.nimsa_2) = Lines("Nimsa");
         StackManager.SetCharacterRenderers = on => Intro_Video_Friends.Instance?.SetRenderersEnabled(on);
         return intro;
     }
@@ -82,28 +86,5 @@ public static class IntroBuilder
     }
 
     /// <summary>The friends' hellos as they arrive in the intro (0.1, 1.5, 2.7 and 3.7 s), mixed into one track.</summary>
-    public static AudioClip? IntroVoiceTrack()
-    {
-        var parts = new (string who, float at)[] { ("Morrik", 0.1f), ("Pellu", 1.5f), ("Tovik", 2.7f), ("Nimsa", 3.7f) };
-        var clips = parts.Select(p => (clip: ClipLibrary.RoboticVoices(p.who).FirstOrDefault(), p.at)).Where(p => p.clip is not null).ToList();
-        if (clips.Count == 0) return null;
-        int rate = clips[0].clip!.frequency;
-        int length = (int)(Intro_Video_Friends.IntroLength * rate);
-        var mix = new float[length];
-        foreach (var (clip, at) in clips)
-        {
-            int start = (int)(at * rate);
-            var s = clip!.Samples;
-            int ch = clip.channels;
-            for (int i = 0; i < clip.samples && start + i < length; i++)
-            {
-                float v = 0;
-                for (int c = 0; c < ch; c++) v += s[i * ch + c];
-                mix[start + i] += v / ch * 0.8f;
-            }
-        }
-        float peak = mix.Max(MathF.Abs);
-        if (peak > 0.89f) for (int i = 0; i < mix.Length; i++) mix[i] *= 0.89f / peak;
-        return new AudioClip("Intro_Video_MorrikPellu", mix, rate, 1);
-    }
+    public static AudioClip? IntroVoiceTrack() => ClipLibrary.Get(ClipLibrary.IntroVoiceTrackName);
 }

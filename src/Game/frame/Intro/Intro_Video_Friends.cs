@@ -28,11 +28,8 @@ public sealed class Intro_Video_Friends : MonoBehaviour
     public bool isShowIntro;
     public List<ContactsType> lstAllCharacters = new();
 
-    /// <summary>The intro track and the tap lines, made in the background; see <see cref="TakeVoices"/>.</summary>
-    public sealed record Voices(AudioClip? Track, (AudioClip?, AudioClip?) Morrik, (AudioClip?, AudioClip?) Pellu,
-        (AudioClip?, AudioClip?) Tovik, (AudioClip?, AudioClip?) Nimsa);
-
-    [NonSerialized] public Task<Voices>? PendingVoices;
+    /// <summary>Game time the intro's voice track started at (heard or not), or -1.</summary>
+    private float _voiceStart = -1;
 
     private bool _handedOver;
     private bool _callbacksOn;
@@ -53,6 +50,7 @@ public sealed class Intro_Video_Friends : MonoBehaviour
 
     protected override void OnEnable()
     {
+        AudioManager.OnSoundStatusChangedEvent += OnSoundStatusChanged;
         AttachLion();
         CancelInvoke("CallRandomCharacterEBAnimation");
         // Poses resume only after the hand-over: one during the intro would cut the lion's intro short.
@@ -61,6 +59,7 @@ public sealed class Intro_Video_Friends : MonoBehaviour
 
     protected override void OnDisable()
     {
+        AudioManager.OnSoundStatusChangedEvent -= OnSoundStatusChanged;
         CancelInvoke("CallRandomCharacterEBAnimation");
         DetachLion();
     }
@@ -98,25 +97,24 @@ public sealed class Intro_Video_Friends : MonoBehaviour
 
     private static IntroAnimations Names(ContactsType c) => FriendRigs.Intro(c.ToString());
 
-    /// <summary>Puts the voices made in the background into the clip fields (waiting for them if they are not ready).</summary>
-    public void TakeVoices()
+    /// <summary>
+    /// The intro's voice track follows the sound switch: off stops it, on while the intro lasts plays
+    /// it on from where the intro is.
+    /// </summary>
+    private void OnSoundStatusChanged(bool on)
     {
-        var pending = PendingVoices;
-        if (pending is null) return;
-        PendingVoices = null;
-        try
+        var source = audioSource;
+        var track = Intro_Video_MorrikPellu;
+        if (source is null || track is null || _voiceStart < 0 || !source.clip) return;
+        if (!Constants.isSoundEnabled)
         {
-            var v = pending.GetAwaiter().GetResult();
-            Intro_Video_MorrikPellu ??= v.Track;
-            if (morrik_1 is null) (morrik_1, morrik_2) = v.Morrik;
-            if (pellu_1 is null) (pellu_1, pellu_2) = v.Pellu;
-            if (tovik_1 is null) (tovik_1, tovik_2) = v.Tovik;
-            if (nimsa_1 is null) (nimsa_1, nimsa_2) = v.Nimsa;
+            source.Stop();
+            return;
         }
-        catch (Exception e)
-        {
-            Debug.LogError("Intro: the voices could not be made: " + e.Message);
-        }
+        float at = Time.time - _voiceStart;
+        if (at >= track.length || source.isPlaying) return;
+        source.time = at;
+        source.Play();
     }
 
     private IEnumerator StartVideoAnimations()
@@ -135,11 +133,11 @@ public sealed class Intro_Video_Friends : MonoBehaviour
             btnPlay?.SetActive(false);
             if (home is not null) SetHomeButtons(home, false);
             SetBar(true);
-            TakeVoices();
             if (audioSource is not null && Intro_Video_MorrikPellu is not null)
             {
                 audioSource.clip = Intro_Video_MorrikPellu;
-                audioSource.Play();
+                _voiceStart = Time.time;
+                if (Constants.isSoundEnabled) audioSource.Play();
             }
             float shown = 0;
             var seq = DOTween.Sequence().SetTarget(this);
@@ -277,7 +275,6 @@ public sealed class Intro_Video_Friends : MonoBehaviour
     public void onCharacterButtonClick(GameObject character)
     {
         if (!InputController.canInput) return;
-        TakeVoices();
         ContactsType c;
         AudioClip? line1, line2;
         switch (character.name)

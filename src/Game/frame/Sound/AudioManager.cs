@@ -58,7 +58,6 @@ public sealed class AudioManager : MonoBehaviour
         if (!_Vocals) _Vocals = SoundChannels.MakeSource(transform, nameof(_Vocals), SoundChannels.Vocals, false);
         if (!_Motivational) _Motivational = SoundChannels.MakeSource(transform, nameof(_Motivational), SoundChannels.Motivational, false);
         FrameHooks.AnnounceSoundStates = initPlayAudioFirstTime;
-        SoundChannels.WarmUpLibrary();
     }
 
     /// <summary>The channel a sound type plays on.</summary>

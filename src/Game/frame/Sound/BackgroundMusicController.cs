@@ -60,7 +60,6 @@ public sealed class BackgroundMusicController : MonoBehaviour
     {
         if (s_instance is null || !s_instance.IsAlive) s_instance = this;
         if (!audioSourceBG) audioSourceBG = SoundChannels.MakeSource(transform, nameof(audioSourceBG), SoundChannels.Music, true);
-        SoundChannels.WarmUpLibrary();
     }
 
     protected override void OnEnable() => AudioManager.OnMusicStatusChangedEvent += AudioManager_OnMusicStatusChangedEvent;

@@ -1,3 +1,4 @@
+using ToyPhone.Engine;
 using ToyPhone.Engine.Audio.Synth;
 
 namespace ToyPhone.Game;
@@ -142,5 +143,34 @@ public static partial class ClipLibrary
         else if (x >= 0.99 && contour != Contour.Giggly)
             to = from - range * 0.4;
         return (from, to);
+    }
+
+    /// <summary>The friends' hellos as they arrive in the intro (0.1, 1.5, 2.7 and 3.7 s), mixed into one mono track.</summary>
+    private static AudioClip IntroVoiceTrack()
+    {
+        var parts = new (string who, float at)[] { ("Morrik", 0.1f), ("Pellu", 1.5f), ("Tovik", 2.7f), ("Nimsa", 3.7f) };
+        int length = (int)(Intro_Video_Friends.IntroLength * SampleRate);
+        var mix = new float[length];
+        foreach (var (who, at) in parts)
+        {
+            var first = NamesOf(ClipKind.RoboticVoice, who).FirstOrDefault();
+            if (first is null) continue;
+            var clip = Synthesize(s_defs[first]);
+            var s = clip.GetSamples();
+            int start = (int)(at * SampleRate);
+            int ch = clip.channels;
+            for (int i = 0; i < clip.samples && start + i < length; i++)
+            {
+                float v = 0;
+                for (int c = 0; c < ch; c++) v += s[i * ch + c];
+                mix[start + i] += v / ch * 0.8f;
+            }
+        }
+        float peak = mix.Max(MathF.Abs);
+        if (peak > 0.89f) for (int i = 0; i < mix.Length; i++) mix[i] *= 0.89f / peak;
+        // The last hello can run past the intro: it fades out rather than stopping with a click.
+        int fade = Math.Min(length, SampleRate / 50);
+        for (int i = 0; i < fade; i++) mix[length - 1 - i] *= i / (float)fade;
+        return new AudioClip(IntroVoiceTrackName, mix, SampleRate, 1);
     }
 }

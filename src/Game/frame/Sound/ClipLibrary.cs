@@ -13,11 +13,13 @@ public enum ClipKind { Interface, Ringtone, DialTone, ThemeJingle, RoboticVoice,
 public sealed record ClipEntry(string Name, ClipKind Kind, string? Group, bool Loops);
 
 /// <summary>
-/// The app's sound library, synthesised on first request and kept. Clips are addressed by the
-/// names the screens use ("CommonButtonClick", "Number comes Underwater", "MainScreenMusic", ...).
-/// All clips are 48 kHz float PCM, peak-normalised between -3 and -0.5 dBFS (within that range
-/// a clip with a dense, loud body sits lower and a sparse one higher, so they sound alike in
-/// loudness). Thread-safe.
+/// The app's sound library. Clips are addressed by the names the screens use ("CommonButtonClick",
+/// "Number comes Underwater", "MainScreenMusic", ...). The recipes here are the source of every
+/// clip; tools/RenderClips renders them once into Ogg Vorbis files under assets/sounds with a
+/// manifest, and the app plays those files: a short clip is decoded when it is first played, a long
+/// one (the music, the ringtones) is streamed. Without a usable file a clip is synthesised instead.
+/// All clips are 48 kHz, peak-normalised between -3 and -0.5 dBFS (within that range a clip with a
+/// dense, loud body sits lower and a sparse one higher, so they sound alike in loudness). Thread-safe.
 /// </summary>
 public static partial class ClipLibrary
 {
@@ -36,16 +38,21 @@ public static partial class ClipLibrary
     /// <summary>Name of a dialer theme's announcement jingle.</summary>
     public static string JingleName(string theme) => "Number comes " + theme;
 
-    private sealed class Def(ClipEntry entry, Func<SynthBuffer> render)
+    private sealed class Def(ClipEntry entry, Func<SynthBuffer>? render, Func<AudioClip>? make = null)
     {
         public readonly ClipEntry Entry = entry;
-        public readonly Func<SynthBuffer> Render = render;
+        public readonly Func<SynthBuffer>? Render = render;
+        /// <summary>Makes the finished clip itself (a mix of other clips), instead of a buffer to trim and level.</summary>
+        public readonly Func<AudioClip>? Make = make;
         public readonly object Gate = new();
         public AudioClip? Clip;
     }
 
     private static readonly List<Def> s_order = new();
     private static readonly Dictionary<string, Def> s_defs = new(StringComparer.Ordinal);
+
+    /// <summary>The friends' hellos of the intro, mixed into one track.</summary>
+    public const string IntroVoiceTrackName = "Intro_Video_MorrikPellu";
 
     static ClipLibrary()
     {
@@ -55,7 +62,14 @@ public static partial class ClipLibrary
         AddMusic();
         Names = s_order.Select(d => d.Entry.Name).ToArray();
         Entries = s_order.Select(d => d.Entry).ToArray();
+        // Rendered and shipped like the others, but no row of the table: screens do not pick it by kind.
+        var intro = new Def(new ClipEntry(IntroVoiceTrackName, ClipKind.RoboticVoice, null, false), null, IntroVoiceTrack);
+        s_defs.Add(IntroVoiceTrackName, intro);
+        RenderedNames = Names.Append(IntroVoiceTrackName).ToArray();
     }
+
+    /// <summary>Every clip the library renders into files: the table's names, then the intro's voice track.</summary>
+    public static IReadOnlyList<string> RenderedNames { get; }
 
     /// <summary>Every clip name, in table order.</summary>
     public static IReadOnlyList<string> Names { get; }
@@ -68,7 +82,10 @@ public static partial class ClipLibrary
 
     public static bool Contains(string? name) => name is not null && s_defs.ContainsKey(name);
 
-    /// <summary>The clip of that name, rendered on first request; null (and a log line) for an unknown name.</summary>
+    /// <summary>
+    /// The clip of that name, from its file (decoded or streamed when first played), made once and
+    /// kept; null (and a log line) for an unknown name.
+    /// </summary>
     public static AudioClip? Get(string? name)
     {
         if (name is null || !s_defs.TryGetValue(name, out var def))
@@ -79,10 +96,15 @@ public static partial class ClipLibrary
         lock (def.Gate)
         {
             // A clip destroyed by its user is made again.
-            if (def.Clip is null || !def.Clip.IsAlive) def.Clip = Finish(def);
+            if (def.Clip is null || !def.Clip.IsAlive) def.Clip = SoundFiles.Open(def.Entry) ?? Synthesize(def);
             return def.Clip;
         }
     }
+
+    /// <summary>Synthesises the clip of that name from its recipe (what the files are rendered from); null for an unknown name.</summary>
+    public static AudioClip? Synthesize(string name) => s_defs.TryGetValue(name, out var def) ? Synthesize(def) : null;
+
+    private static AudioClip Synthesize(Def def) => def.Make?.Invoke() ?? Finish(def);
 
     /// <summary>Names of one kind (and group, when given), in table order.</summary>
     public static IReadOnlyList<string> NamesOf(ClipKind kind, string? group = null) =>
@@ -123,7 +145,7 @@ public static partial class ClipLibrary
 
     private static AudioClip Finish(Def def)
     {
-        var buffer = def.Render();
+        var buffer = def.Render!();
         if (!def.Entry.Loops)
         {
             buffer.TrimEnd(-72, 0.01);

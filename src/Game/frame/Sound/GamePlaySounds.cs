@@ -127,12 +127,6 @@ public sealed class GamePlaySounds : Singleton<GamePlaySounds>
 
     // ----- life cycle -------------------------------------------------------------------------
 
-    protected override void Awake()
-    {
-        base.Awake();
-        SoundChannels.WarmUpLibrary();
-    }
-
     protected override void OnEnable()
     {
         // A fresh random order of the motivation words.

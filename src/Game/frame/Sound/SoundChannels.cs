@@ -43,33 +43,4 @@ public static class SoundChannels
         source.outputAudioMixerGroup = Group(group);
         return source;
     }
-
-    private static int s_warmUpStarted;
-
-    /// <summary>
-    /// Renders the library's clips on a background thread, the home music first, so that the first
-    /// use of a clip on the main thread finds it ready instead of synthesising it there. Headless
-    /// runs make each clip when it is first used.
-    /// </summary>
-    internal static void WarmUpLibrary()
-    {
-        if (Application.platform == RuntimePlatform.Headless) return;
-        if (Interlocked.Exchange(ref s_warmUpStarted, 1) == 1) return;
-        var log = World.Current.Log;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                ClipLibrary.Get("MainScreenMusic");
-                foreach (var name in ClipLibrary.Names) ClipLibrary.Get(name);
-            }
-            catch (Exception e)
-            {
-                // The clip is made again (or fails again) when it is first used.
-                log.Write(LogLevel.Warning, $"Sound: clip warm-up stopped: {e.GetType().Name}: {e.Message}");
-            }
-        })
-        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Clip warm-up" };
-        thread.Start();
-    }
 }

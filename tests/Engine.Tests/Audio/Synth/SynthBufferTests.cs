@@ -81,6 +81,6 @@ public class SynthBufferTests
         var clip = b.ToClip("x");
         Assert.Equal(2, clip.channels);
         Assert.Equal(3, clip.samples);
-        Assert.Equal(new[] { 0f, 0f, 0.25f, 0f, 0f, -0.5f }, clip.Samples);
+        Assert.Equal(new[] { 0f, 0f, 0.25f, 0f, 0f, -0.5f }, clip.GetSamples());
     }
 }

@@ -37,7 +37,8 @@ public class WavTests
         Assert.Equal(channels, back.channels);
         Assert.Equal(clip.samples, back.samples);
         double tolerance = format == WavFormat.Pcm16 ? 1.0 / 16384 : 0;
-        for (int i = 0; i < clip.Samples.Length; i++) Assert.Equal(clip.Samples[i], back.Samples[i], tolerance);
+        float[] want = clip.GetSamples(), got = back.GetSamples();
+        for (int i = 0; i < want.Length; i++) Assert.Equal(want[i], got[i], tolerance);
     }
 
     [Fact]
@@ -45,7 +46,7 @@ public class WavTests
     {
         var clip = new AudioClip("hot", [1.5f, -2f, float.NaN, 0.5f], 48000);
         var back = Read(Bytes(clip, WavFormat.Pcm16));
-        Assert.Equal(new[] { 32767 / 32768f, -32767 / 32768f, 0f, 16384 / 32768f }, back.Samples);
+        Assert.Equal(new[] { 32767 / 32768f, -32767 / 32768f, 0f, 16384 / 32768f }, back.GetSamples());
     }
 
     [Fact]
@@ -104,11 +105,11 @@ public class WavTests
     public void ReadsExtensibleHeadersAndSkipsOtherChunks()
     {
         var clip = Read(Build(3, 1, 32, BitConverter.GetBytes(0.25f).Concat(BitConverter.GetBytes(-0.5f)).ToArray(), extensible: true, listChunk: true));
-        Assert.Equal(new[] { 0.25f, -0.5f }, clip.Samples);
+        Assert.Equal(new[] { 0.25f, -0.5f }, clip.GetSamples());
         Assert.Equal(22050, clip.frequency);
         var pcm = Read(Build(1, 2, 16, Pcm(16384, -16384), listChunk: true));
         Assert.Equal(2, pcm.channels);
-        Assert.Equal(new[] { 0.5f, -0.5f }, pcm.Samples);
+        Assert.Equal(new[] { 0.5f, -0.5f }, pcm.GetSamples());
     }
 
     public static TheoryData<string, byte[]> Damaged()
@@ -155,7 +156,7 @@ public class WavTests
             Wav.WriteFile(path, Fixture(1), WavFormat.Float32);
             var back = Wav.ReadFile(path);
             Assert.Equal("beep", back.name);
-            Assert.Equal(Fixture(1).Samples, back.Samples);
+            Assert.Equal(Fixture(1).GetSamples(), back.GetSamples());
         }
         finally { Directory.Delete(dir, true); }
     }
