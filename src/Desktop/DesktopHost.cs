@@ -21,6 +21,7 @@ internal sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly IAppContent _content;
     private volatile bool _interrupted;
+    private StartupProbe? _probe;
 
     public DesktopHost(DesktopOptions options, IAppContent content)
     {
@@ -31,6 +32,7 @@ internal sealed class DesktopHost
     /// <summary>Runs until the end; the process exit code.</summary>
     public int Run()
     {
+        if (_options.ProbePath is { } probePath) _probe = new StartupProbe(probePath);
         var clock = new StopwatchClock();
         var world = new World(clock, FullPath(_options.DataDir), FullPath(_options.CacheDir), null);
         // Debug tools follow how the app itself was built, whatever its libraries were built as.
@@ -58,6 +60,7 @@ internal sealed class DesktopHost
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             var (w, h) = _options.Size ?? (PhoneWidth, PhoneHeight);
             Raylib.InitWindow(w, h, Title);
+            _probe?.Mark("window open");
             if (!Raylib.IsWindowReady())
             {
                 log.Write(LogLevel.Error, "Desktop: no window could be opened");
@@ -117,7 +120,9 @@ internal sealed class DesktopHost
         using var renderer = new GpuRenderer(new TextureCache(new GlTextures(log)));
         var drawList = new DrawList();
         var windowInput = new WindowInput();
+        _probe?.Mark("setup start");
         _content.Setup(world);
+        _probe?.Mark("setup done");
 
         int exitCode = 0;
         int fps = 0;
@@ -179,11 +184,14 @@ internal sealed class DesktopHost
                 exitCode = SaveScreenshot(log, shotPath, fbW, fbH);
                 world.App.Quit();
             }
-            stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            double workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            stats.Add(workMs);
             Raylib.EndDrawing();
+            if (_probe?.FramePresented(workMs, input, screen) == true) world.App.Quit();
             WaitForNextFrame(frameStart, fps, windowInput, input);
         }
 
+        _probe?.Finish();
         log.Write(LogLevel.Info, $"Desktop: {stats}");
         return exitCode;
     }

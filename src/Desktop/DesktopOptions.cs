@@ -22,6 +22,8 @@ public sealed record DesktopOptions
     public (int Width, int Height)? Size { get; init; }
     /// <summary>What the window shows: the app, or one of the check scenes ("gallery", "demo").</summary>
     public string Scene { get; init; } = "app";
+    /// <summary>File the start-up probe writes its measurements to; null for no probe.</summary>
+    public string? ProbePath { get; init; }
 
     public static readonly IReadOnlyList<string> Scenes = new[] { "app", "gallery", "demo", "scripts" };
 
@@ -39,6 +41,8 @@ public sealed record DesktopOptions
           --screenshot FILE     Save what the window shows as a PNG file, then quit.
           --after SECONDS       Seconds to run before the screenshot (default 0: the first frame).
           --scene NAME          app (the default), or gallery, demo or scripts: drawing checks.
+          --probe FILE          Measure start-up, frames, rasterising and memory into FILE
+                                (tools/StartupProbe/run drives it).
           -h, --help            Show this help and exit.
 
         Keys: Escape is the device back key, F11 toggles full screen.
@@ -138,6 +142,14 @@ public sealed record DesktopOptions
                     var size = ParseSize(v, out err);
                     if (size is null) return (null, err);
                     o = o with { Size = size };
+                    break;
+                }
+                case "--probe":
+                {
+                    var v = Value(out err);
+                    if (v is null) return (null, err);
+                    if (v.Trim().Length == 0) return (null, "--probe needs a file name");
+                    o = o with { ProbePath = v };
                     break;
                 }
                 case "--scene":

@@ -69,6 +69,7 @@ internal static class SpriteFactory
     /// <summary>Draws the sprite's picture stretched over exactly <paramref name="w"/> × <paramref name="h"/> pixels.</summary>
     internal static Texture2D Rasterise(Sprite sprite, int w, int h)
     {
+        RasterStats.CountSprite();
         var texture = new Texture2D(w, h) { name = $"{sprite.name} {w}x{h}" };
         if (sprite.Picture is { } picture && sprite.IsAlive)
         {

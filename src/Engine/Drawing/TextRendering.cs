@@ -138,6 +138,7 @@ public static class TextRenderer
 
     private static RenderedText Draw(in TextRequest r)
     {
+        RasterStats.CountText();
         float size = SizeFor(r);
         var (layout, ow, spacing) = Lay(r, size);
         int tw = TextureSide(r.BoxWidth), th = TextureSide(r.BoxHeight);
