@@ -33,6 +33,8 @@ internal sealed class DesktopHost
     public int Run()
     {
         if (_options.ProbePath is { } probePath) _probe = new StartupProbe(probePath);
+        // The art is parsed on background threads while the window opens and the scene is built.
+        if (_content is CanvasContent) ToyPhone.Game.Art.Preload();
         var clock = new StopwatchClock();
         var world = new World(clock, FullPath(_options.DataDir), FullPath(_options.CacheDir), null);
         // Debug tools follow how the app itself was built, whatever its libraries were built as.

@@ -162,6 +162,9 @@ internal sealed class StartupProbe
         var rss = _frames.Where(f => !double.IsNaN(f.RssMb)).ToList();
         if (rss.Count > 0) Line("rss max sampled", F(rss.Max(f => f.RssMb), "0") + " MB");
         Line("rss peak (VmHWM)", F(StatusMb("VmHWM:"), "0") + " MB");
+        var gc = GC.GetGCMemoryInfo();
+        Line("memory at the end", $"managed heap {F(gc.HeapSizeBytes / 1048576.0, "0")} MB (committed {F(gc.TotalCommittedBytes / 1048576.0, "0")} MB), sprite textures {SpriteCache.Count} ({F(SpriteCache.Bytes / 1048576.0, "0")} MB), "
+            + $"text textures {TextRenderer.CacheCount} ({F(TextRenderer.CacheBytes / 1048576.0, "0")} MB)");
         return sb.ToString();
 
         void Steady(string phase, double from, double to)

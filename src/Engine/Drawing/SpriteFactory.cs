@@ -14,7 +14,13 @@ internal static class SpriteFactory
     private static readonly Lazy<SKPicture> s_placeholder = new(MakePlaceholder);
     internal static readonly Vector2 PlaceholderSize = new(100, 100);
 
-    public static Sprite FromSvg(string name, string svgText)
+    /// <summary>What parsing an SVG document gave: its picture, or why there is none.</summary>
+    internal readonly record struct Parsed(SKPicture? Picture, string? Problem);
+
+    public static Sprite FromSvg(string name, string svgText) => FromParsed(name, svgText, Parse(svgText));
+
+    /// <summary>Parses SVG text into a picture. Touches no engine state, so it may run on any thread.</summary>
+    internal static Parsed Parse(string svgText)
     {
         ArgumentNullException.ThrowIfNull(svgText);
         SKPicture? picture = null;
@@ -31,8 +37,15 @@ internal static class SpriteFactory
         {
             problem = $"{e.GetType().Name}: {e.Message}";
         }
+        if (problem is null) return new Parsed(picture, null);
+        picture?.Dispose();
+        return new Parsed(null, problem);
+    }
 
-        if (problem is null && picture is not null)
+    /// <summary>The sprite of a parsed document; a placeholder (with a log line) when it could not be read.</summary>
+    internal static Sprite FromParsed(string name, string svgText, Parsed parsed)
+    {
+        if (parsed.Picture is { } picture)
         {
             var bounds = picture.CullRect;
             return new Sprite(name, new Vector2(bounds.Width, bounds.Height), svgText, null)
@@ -42,8 +55,7 @@ internal static class SpriteFactory
             };
         }
 
-        picture?.Dispose();
-        Debug.LogError($"Sprite '{name}': cannot read SVG ({problem}); drawing a placeholder");
+        Debug.LogError($"Sprite '{name}': cannot read SVG ({parsed.Problem}); drawing a placeholder");
         return new Sprite(name, PlaceholderSize, svgText, null)
         {
             Picture = s_placeholder.Value,

@@ -90,6 +90,7 @@ public static class TextRenderer
     public static int CacheMaxEntries { get => Cache.MaxEntries; set => Cache.MaxEntries = Math.Max(1, value); }
     public static long CacheMaxBytes { get => Cache.MaxBytes; set => Cache.MaxBytes = Math.Max(1, value); }
     public static int CacheCount => Cache.Count;
+    public static long CacheBytes => Cache.Bytes;
 
     /// <summary>Destroys every cached picture; they are drawn again when next asked for.</summary>
     public static void ClearCache()
