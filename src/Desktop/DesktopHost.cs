@@ -17,6 +17,7 @@ internal sealed class DesktopHost
     public const string Title = "Toy Phone";
     public const string LogFileName = "toyphone.log";
     private const int PhoneWidth = 450, PhoneHeight = 800;
+    private const double RasterBudgetMs = 4;
 
     private readonly DesktopOptions _options;
     private readonly IAppContent _content;
@@ -125,6 +126,7 @@ internal sealed class DesktopHost
         _probe?.Mark("setup start");
         _content.Setup(world);
         _probe?.Mark("setup done");
+        if (ToyPhone.Game.FontLibrary.Current?.Default is { } font) Engine.Drawing.TextRenderer.WarmUp(font);
 
         int exitCode = 0;
         int fps = 0;
@@ -190,6 +192,8 @@ internal sealed class DesktopHost
             stats.Add(workMs);
             Raylib.EndDrawing();
             if (_probe?.FramePresented(workMs, input, screen) == true) world.App.Quit();
+            // After the first (complete) frame, new textures past a few milliseconds a frame are made on workers.
+            if (_options.ScreenshotPath is null) Engine.Drawing.SpriteCache.FrameBudgetMs = RasterBudgetMs;
             WaitForNextFrame(frameStart, fps, windowInput, input);
         }
 

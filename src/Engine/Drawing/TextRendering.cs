@@ -116,6 +116,20 @@ public static class TextRenderer
         return Cache.AddOrGet(request, made, 4L * made.Texture.width * made.Texture.height);
     }
 
+    /// <summary>
+    /// Loads the font and draws a sample on a background thread, so that the first text drawn on
+    /// screen does not wait for the font file, the shaper and the code that lays texts out.
+    /// </summary>
+    public static Task WarmUp(Font font) => Task.Run(() =>
+    {
+        try
+        {
+            var made = Draw(new TextRequest("Aa 0123456789:%", font, 24, Color.white, TextAnchor.MiddleCenter, 200, 40));
+            made.Texture.DestroyAsset();
+        }
+        catch (Exception) { /* the text is drawn (and any fault logged) when first asked for */ }
+    });
+
     /// <summary>Measures without drawing: the preferred size of the text at the request's size and box width.</summary>
     public static Vector2 Measure(in TextRequest request)
     {
