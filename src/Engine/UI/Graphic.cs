@@ -182,8 +182,21 @@ internal struct RasterSize
     private int _frame, _still;
     private bool _started, _jumped;
 
+    /// <summary>
+    /// Rest on fine ladder steps (ratio 2^⅛, at most 9 % above the shown measure) instead of the
+    /// exact measure: for pictures that keep changing size in small ways, like a character's parts
+    /// in its poses, so that the sizes they rest at repeat.
+    /// </summary>
+    public bool RestOnSteps;
+
     /// <summary>The measures to rasterise at for the shown ones this frame (several calls in one frame agree).</summary>
     public (float A, float B) Choose(float a, float b, int frame)
+    {
+        var (ca, cb) = ChooseExact(a, b, frame);
+        return RestOnSteps ? (FineStep(ca), FineStep(cb)) : (ca, cb);
+    }
+
+    private (float A, float B) ChooseExact(float a, float b, int frame)
     {
         if (_started && frame == _frame && a == _shownA && b == _shownB) return (_madeA, _madeB);
         if (!_started)
@@ -217,11 +230,16 @@ internal struct RasterSize
     }
 
     /// <summary>The smallest ladder step at or above <paramref name="x"/> (2^(k/4)).</summary>
-    internal static float Step(float x)
+    internal static float Step(float x) => Step(x, StepsPerDouble);
+
+    /// <summary>The smallest fine step at or above <paramref name="x"/> (2^(k/8)); sizes below 12 stay as they are.</summary>
+    internal static float FineStep(float x) => x < 12f ? x : Step(x, 2 * StepsPerDouble);
+
+    private static float Step(float x, float perDouble)
     {
         if (!(x > 0) || !float.IsFinite(x)) return x;
-        float k = MathF.Ceiling(MathF.Log2(x) * StepsPerDouble - 1e-4f);
-        return MathF.Pow(2f, k / StepsPerDouble);
+        float k = MathF.Ceiling(MathF.Log2(x) * perDouble - 1e-4f);
+        return MathF.Pow(2f, k / perDouble);
     }
 }
 
@@ -234,13 +252,16 @@ internal sealed class SpriteTextureSlot
 {
     private Sprite? _sprite;
     private RasterSize _size;
+
+    /// <param name="restOnSteps">See <see cref="RasterSize.RestOnSteps"/>.</param>
+    public SpriteTextureSlot(bool restOnSteps = false) => _size.RestOnSteps = restOnSteps;
     private int _w, _h;
     private bool _failed;
 
     public Texture? Get(IUiRasterizer raster, Sprite sprite, float pixelWidth, float pixelHeight, LogSink log, int frame)
     {
         if (sprite.RasterTexture is { } raw) return raw.IsAlive ? raw : null;
-        if (!ReferenceEquals(_sprite, sprite)) { _size.Reset(); _failed = false; }
+        if (!ReferenceEquals(_sprite, sprite)) { bool steps = _size.RestOnSteps; _size.Reset(); _size.RestOnSteps = steps; _failed = false; }
         var (cw, ch) = _size.Choose(Clamp(pixelWidth), Clamp(pixelHeight), frame);
         int w = (int)Clamp(MathF.Ceiling(cw - 0.01f)), h = (int)Clamp(MathF.Ceiling(ch - 0.01f));
         if (ReferenceEquals(_sprite, sprite) && _failed && w == _w && h == _h) return null;

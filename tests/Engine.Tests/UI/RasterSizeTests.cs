@@ -140,6 +140,25 @@ public class RasterSizeTests
         }
     }
 
+    [Fact]
+    public void Parts_that_rest_at_many_nearby_sizes_share_a_few_textures_just_above_them()
+    {
+        using var host = new Testing.HeadlessHost();
+        var raster = new FakeRaster();
+        var slot = new SpriteTextureSlot(restOnSteps: true);
+        var sprite = UiHarness.VectorSprite("part", 10, 10);
+        int frame = 0;
+        // Poses that leave a part at slightly different sizes, each held long enough to count as rest.
+        for (int pose = 0; pose < 30; pose++)
+        {
+            float shown = 60 + pose * 0.2f;
+            Texture? tex = null;
+            for (int f = 0; f <= RasterSize.RestFrames; f++) tex = slot.Get(raster, sprite, shown, shown, host.Log, frame++);
+            Assert.InRange(tex!.width, MathF.Round(shown), MathF.Round(shown) * 1.095f + 1);
+        }
+        Assert.InRange(raster.SpriteRequests.Count, 1, 2);
+    }
+
     [Theory]
     [InlineData(1f, 1f)]
     [InlineData(256f, 256f)]
