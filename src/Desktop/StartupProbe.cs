@@ -41,10 +41,17 @@ internal sealed class StartupProbe
     private double _interactiveAt = double.NaN, _tapAt = double.NaN, _menuShownAt = double.NaN, _tapFileAt = double.NaN;
     private bool _finished;
 
+    private readonly List<(double At, string What)> _made = new();
+
     public StartupProbe(string path)
     {
         _path = Path.GetFullPath(path);
         _startOffset = SecondsSinceProcessStart();
+        RasterStats.Made = (name, w, h) =>
+        {
+            double at = Now;
+            lock (_made) _made.Add((at, $"{name} {w}x{h}"));
+        };
     }
 
     /// <summary>Seconds since the process started.</summary>
@@ -177,6 +184,10 @@ internal sealed class StartupProbe
             string rssText = r.Count == 0 ? "-" : F(r[r.Count / 2], "0") + " MB";
             Line(phase + " steady", $"{fs.Count} frames, {F(fs.Sum(f => f.Sprites) * per, "0.0")} sprite and {F(fs.Sum(f => f.Texts) * per, "0.0")} text rasterisations per 1000 frames, "
                 + $"longest frame {F(fs.Max(f => f.Interval), "0.0")} ms, median rss {rssText}");
+            double a = fs[0].At, b = fs[^1].At;
+            List<string> made;
+            lock (_made) made = _made.Where(m => m.At >= a && m.At <= b).Select(m => $"{F(m.At, "0.00")} s {m.What}").ToList();
+            if (made.Count > 0) Line(phase + " steady made", string.Join("; ", made.Take(20)) + (made.Count > 20 ? $"; and {made.Count - 20} more" : ""));
         }
     }
 

@@ -155,7 +155,7 @@ internal static class SpriteFactory
     /// <summary>Draws the sprite's picture stretched over exactly <paramref name="w"/> × <paramref name="h"/> pixels (on any thread).</summary>
     internal static Texture2D Rasterise(Sprite sprite, int w, int h)
     {
-        RasterStats.CountSprite();
+        RasterStats.CountSprite(sprite.name, w, h);
         var texture = new Texture2D(w, h) { name = $"{sprite.name} {w}x{h}" };
         // The lock keeps the picture from being disposed while a worker draws it.
         lock (sprite.PictureLock)

@@ -153,7 +153,7 @@ public static class TextRenderer
 
     private static RenderedText Draw(in TextRequest r)
     {
-        RasterStats.CountText();
+        RasterStats.CountText(Shorten(r.Text), r.BoxWidth, r.BoxHeight);
         float size = SizeFor(r);
         var (layout, ow, spacing) = Lay(r, size);
         int tw = TextureSide(r.BoxWidth), th = TextureSide(r.BoxHeight);
