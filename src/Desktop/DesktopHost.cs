@@ -17,10 +17,12 @@ internal sealed class DesktopHost
     public const string Title = "Toy Phone";
     public const string LogFileName = "toyphone.log";
     private const int PhoneWidth = 450, PhoneHeight = 800;
+    private const double RasterBudgetMs = 4;
 
     private readonly DesktopOptions _options;
     private readonly IAppContent _content;
     private volatile bool _interrupted;
+    private StartupProbe? _probe;
 
     public DesktopHost(DesktopOptions options, IAppContent content)
     {
@@ -31,6 +33,9 @@ internal sealed class DesktopHost
     /// <summary>Runs until the end; the process exit code.</summary>
     public int Run()
     {
+        if (_options.ProbePath is { } probePath) _probe = new StartupProbe(probePath);
+        // The art is parsed on background threads while the window opens and the scene is built.
+        if (_content is CanvasContent) ToyPhone.Game.Art.Preload();
         var clock = new StopwatchClock();
         var world = new World(clock, FullPath(_options.DataDir), FullPath(_options.CacheDir), null);
         // Debug tools follow how the app itself was built, whatever its libraries were built as.
@@ -59,6 +64,7 @@ internal sealed class DesktopHost
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             var (w, h) = _options.Size ?? (PhoneWidth, PhoneHeight);
             Raylib.InitWindow(w, h, Title);
+            _probe?.Mark("window open");
             if (!Raylib.IsWindowReady())
             {
                 log.Write(LogLevel.Error, "Desktop: no window could be opened");
@@ -120,7 +126,10 @@ internal sealed class DesktopHost
         using var renderer = new GpuRenderer(new TextureCache(new GlTextures(log)));
         var drawList = new DrawList();
         using var windowInput = new WindowInput(log);
+        _probe?.Mark("setup start");
         _content.Setup(world);
+        _probe?.Mark("setup done");
+        if (ToyPhone.Game.FontLibrary.Current?.Default is { } font) Engine.Drawing.TextRenderer.WarmUp(font);
 
         int exitCode = 0;
         int fps = 0;
@@ -193,11 +202,16 @@ internal sealed class DesktopHost
                 exitCode = SaveScreenshot(log, shotPath, fbW, fbH);
                 world.App.Quit();
             }
-            stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            double workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            stats.Add(workMs);
             Raylib.EndDrawing();
+            if (_probe?.FramePresented(workMs, input, screen) == true) world.App.Quit();
+            // After the first (complete) frame, new textures past a few milliseconds a frame are made on workers.
+            if (_options.ScreenshotPath is null) Engine.Drawing.SpriteCache.FrameBudgetMs = RasterBudgetMs;
             WaitForNextFrame(frameStart, fps, windowInput, input);
         }
 
+        _probe?.Finish();
         log.Write(LogLevel.Info, $"Desktop: {stats}");
         return exitCode;
     }

@@ -28,6 +28,8 @@ public sealed record DesktopOptions
     public string? Link { get; init; }
     /// <summary>Base address of the content server; none by default (the app works offline).</summary>
     public string? ContentServer { get; init; }
+    /// <summary>File the start-up probe writes its measurements to; null for no probe.</summary>
+    public string? ProbePath { get; init; }
 
     public static readonly IReadOnlyList<string> Scenes = new[] { "app", "gallery", "demo", "scripts" };
 
@@ -49,6 +51,8 @@ public sealed record DesktopOptions
           --link URL            Open the app with a store-event link (event after the first "=").
           --content-server URL  Base address for package updates (also TOYPHONE_CONTENT_SERVER);
                                 none by default: every shipped package works offline.
+          --probe FILE          Measure start-up, frames, rasterising and memory into FILE
+                                (tools/StartupProbe/run drives it).
           -h, --help            Show this help and exit.
 
         Keys: Escape is the device back key, F11 toggles full screen. In the grown-ups'
@@ -153,6 +157,14 @@ public sealed record DesktopOptions
                     var size = ParseSize(v, out err);
                     if (size is null) return (null, err);
                     o = o with { Size = size };
+                    break;
+                }
+                case "--probe":
+                {
+                    var v = Value(out err);
+                    if (v is null) return (null, err);
+                    if (v.Trim().Length == 0) return (null, "--probe needs a file name");
+                    o = o with { ProbePath = v };
                     break;
                 }
                 case "--scene":

@@ -16,6 +16,7 @@ public class OptionsTests
         { ["--screenshot", "s.png"], new DesktopOptions { ScreenshotPath = "s.png" } },
         { ["--screenshot", "s.png", "--after", "1.5"], new DesktopOptions { ScreenshotPath = "s.png", ScreenshotAfter = 1.5 } },
         { ["--after", "0", "--screenshot", "s.png"], new DesktopOptions { ScreenshotPath = "s.png", ScreenshotAfter = 0 } },
+        { ["--probe=p.txt", "--mute"], new DesktopOptions { ProbePath = "p.txt", Mute = true } },
         { ["--mute", "--help", "--bogus"], new DesktopOptions { Help = true } },
         { ["-h"], new DesktopOptions { Help = true } },
         { ["--scene", "gallery"], new DesktopOptions { Scene = "gallery" } },
@@ -40,6 +41,8 @@ public class OptionsTests
     [InlineData("--data needs a value", "--data", "--mute")]
     [InlineData("--data needs a folder", "--data", " ")]
     [InlineData("--screenshot needs a value", "--screenshot")]
+    [InlineData("--probe needs a value", "--probe")]
+    [InlineData("--probe needs a file name", "--probe", "")]
     [InlineData("--after needs a number", "--screenshot", "s.png", "--after", "soon")]
     [InlineData("--after needs a number", "--screenshot", "s.png", "--after", "-1")]
     [InlineData("--after needs a number", "--screenshot", "s.png", "--after", "NaN")]
@@ -66,7 +69,7 @@ public class OptionsTests
     [Fact]
     public void HelpNamesEveryOption()
     {
-        foreach (var option in new[] { "--windowed", "--fullscreen", "--size", "--data", "--cache", "--mute", "--screenshot", "--after", "--help", "TOYPHONE_DATA_DIR", "--link", "--content-server" })
+        foreach (var option in new[] { "--windowed", "--fullscreen", "--size", "--data", "--cache", "--mute", "--screenshot", "--after", "--probe", "--help", "TOYPHONE_DATA_DIR", "--link", "--content-server" })
             Assert.Contains(option, DesktopOptions.HelpText);
     }
 }

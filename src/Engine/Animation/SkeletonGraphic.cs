@@ -82,8 +82,8 @@ public sealed class SkeletonGraphic : Graphic
             var bl = Vector2.Transform(new Vector2(-0.5f, -0.5f), m);
             float w = Vector2.Distance(tl, tr) * p.ScaleX, h = Vector2.Distance(tl, bl) * p.ScaleY;
             if (w < 0.5f || h < 0.5f) continue;
-            if (!_slots.TryGetValue((i, att.Name), out var slot)) _slots[(i, att.Name)] = slot = new SpriteTextureSlot();
-            var tex = slot.Get(p.Raster, sprite, w, h, p.Log);
+            if (!_slots.TryGetValue((i, att.Name), out var slot)) _slots[(i, att.Name)] = slot = new SpriteTextureSlot(restOnSteps: true);
+            var tex = slot.Get(p.Raster, sprite, w, h, p.Log, p.Frame);
             if (tex is null) continue;
             var c = baseColor;
             c.a *= alpha;

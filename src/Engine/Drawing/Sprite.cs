@@ -33,6 +33,9 @@ public sealed class Sprite : EngineObject
     /// <summary>The parsed vector art and the part of its coordinate space that the sprite covers.</summary>
     internal SKPicture? Picture { get; init; }
     internal SKRect PictureBounds { get; init; }
+    internal readonly object PictureLock = new();
+    /// <summary>The texture made for this sprite most recently, drawn while one of a new size is being made.</summary>
+    internal Texture2D? LastTexture;
 
     public Rect rect => new(0, 0, size.X, size.Y);
     public Texture? texture => RasterTexture;

@@ -9,7 +9,7 @@ public static class SpriteCache
 {
     internal readonly record struct Key(Sprite Sprite, int Width, int Height);
 
-    private sealed class KeyComparer : IEqualityComparer<Key>
+    internal sealed class KeyComparer : IEqualityComparer<Key>
     {
         public bool Equals(Key a, Key b) => ReferenceEquals(a.Sprite, b.Sprite) && a.Width == b.Width && a.Height == b.Height;
         public int GetHashCode(Key k) => HashCode.Combine(k.Sprite.GetInstanceID(), k.Width, k.Height);
@@ -24,6 +24,13 @@ public static class SpriteCache
     public static long MaxBytes { get => Textures.MaxBytes; set => Textures.MaxBytes = Math.Max(1, value); }
     public static int Count => Textures.Count;
     public static long Bytes => Textures.Bytes;
+
+    /// <summary>
+    /// Milliseconds of rasterising allowed on the drawing thread per frame; 0 (the default) makes
+    /// every texture at once. Past the budget, textures are made on worker threads and the sprite
+    /// is drawn from its last texture (or not at all) until its new one is ready, a frame or two later.
+    /// </summary>
+    public static double FrameBudgetMs { get; set; }
 
     /// <summary>Destroys every cached texture (they are made again when next asked for).</summary>
     public static void Clear() => Textures.Clear();

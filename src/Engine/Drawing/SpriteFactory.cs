@@ -14,7 +14,13 @@ internal static class SpriteFactory
     private static readonly Lazy<SKPicture> s_placeholder = new(MakePlaceholder);
     internal static readonly Vector2 PlaceholderSize = new(100, 100);
 
-    public static Sprite FromSvg(string name, string svgText)
+    /// <summary>What parsing an SVG document gave: its picture, or why there is none.</summary>
+    internal readonly record struct Parsed(SKPicture? Picture, string? Problem);
+
+    public static Sprite FromSvg(string name, string svgText) => FromParsed(name, svgText, Parse(svgText));
+
+    /// <summary>Parses SVG text into a picture. Touches no engine state, so it may run on any thread.</summary>
+    internal static Parsed Parse(string svgText)
     {
         ArgumentNullException.ThrowIfNull(svgText);
         SKPicture? picture = null;
@@ -31,8 +37,15 @@ internal static class SpriteFactory
         {
             problem = $"{e.GetType().Name}: {e.Message}";
         }
+        if (problem is null) return new Parsed(picture, null);
+        picture?.Dispose();
+        return new Parsed(null, problem);
+    }
 
-        if (problem is null && picture is not null)
+    /// <summary>The sprite of a parsed document; a placeholder (with a log line) when it could not be read.</summary>
+    internal static Sprite FromParsed(string name, string svgText, Parsed parsed)
+    {
+        if (parsed.Picture is { } picture)
         {
             var bounds = picture.CullRect;
             return new Sprite(name, new Vector2(bounds.Width, bounds.Height), svgText, null)
@@ -42,8 +55,7 @@ internal static class SpriteFactory
             };
         }
 
-        picture?.Dispose();
-        Debug.LogError($"Sprite '{name}': cannot read SVG ({problem}); drawing a placeholder");
+        Debug.LogError($"Sprite '{name}': cannot read SVG ({parsed.Problem}); drawing a placeholder");
         return new Sprite(name, PlaceholderSize, svgText, null)
         {
             Picture = s_placeholder.Value,
@@ -57,27 +69,106 @@ internal static class SpriteFactory
         if (sprite.RasterTexture is { } raster) return raster;
         int w = Math.Clamp(pixelWidth, 1, MaxPixelSide), h = Math.Clamp(pixelHeight, 1, MaxPixelSide);
         var key = new SpriteCache.Key(sprite, w, h);
-        if (SpriteCache.Textures.TryGet(key, out var cached))
-        {
-            if (cached.IsAlive) return cached;
-            SpriteCache.Textures.Forget(key); // destroyed by someone else: make it again
-        }
+        if (TryCached(key, out var cached)) return cached;
+        if (!s_done.IsEmpty && TakeFinished() && TryCached(key, out cached)) return cached;
 
-        return SpriteCache.Textures.AddOrGet(key, Rasterise(sprite, w, h), 4L * w * h);
+        double budget = SpriteCache.FrameBudgetMs;
+        if (budget > 0)
+        {
+            var world = World.Current;
+            int frame = world.Clock.FrameCount;
+            if (frame != s_budgetFrame || !ReferenceEquals(world, s_budgetWorld)) { s_budgetWorld = world; s_budgetFrame = frame; s_spentMs = 0; }
+            if (s_spentMs >= budget)
+            {
+                RasteriseLater(key);
+                return sprite.LastTexture is { IsAlive: true } last ? last : Pending;
+            }
+        }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var made = Rasterise(sprite, w, h);
+        s_spentMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        return Keep(key, made);
     }
 
-    /// <summary>Draws the sprite's picture stretched over exactly <paramref name="w"/> × <paramref name="h"/> pixels.</summary>
+    private static bool TryCached(in SpriteCache.Key key, out Texture2D texture)
+    {
+        if (SpriteCache.Textures.TryGet(key, out texture))
+        {
+            if (texture.IsAlive) return true;
+            SpriteCache.Textures.Forget(key); // destroyed by someone else: make it again
+        }
+        return false;
+    }
+
+    private static Texture2D Keep(in SpriteCache.Key key, Texture2D made)
+    {
+        var kept = SpriteCache.Textures.AddOrGet(key, made, 4L * made.width * made.height);
+        key.Sprite.LastTexture = kept;
+        return kept;
+    }
+
+    // ----- rasterising on workers once a frame's budget is spent ------------------------------
+
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<(SpriteCache.Key Key, Texture2D Texture)> s_done = new();
+    private static readonly HashSet<SpriteCache.Key> s_inFlight = new(new SpriteCache.KeyComparer());
+    private static World? s_budgetWorld;
+    private static int s_budgetFrame = -1;
+    private static double s_spentMs;
+    private static Texture2D? s_pending;
+
+    /// <summary>A see-through pixel, drawn in place of a texture that is still being made.</summary>
+    private static Texture2D Pending => s_pending is { IsAlive: true } p ? p : s_pending = new Texture2D(1, 1) { name = "pending" };
+
+    /// <summary>Textures being made on workers, or made and not yet taken into the cache.</summary>
+    internal static int InFlight { get { lock (s_inFlight) return s_inFlight.Count; } }
+
+    /// <summary>Waits until every texture being made on a worker is made (not yet taken into the cache).</summary>
+    internal static void WaitForWorkers() => SpinWait.SpinUntil(() => s_done.Count >= InFlight);
+
+    private static void RasteriseLater(SpriteCache.Key key)
+    {
+        lock (s_inFlight)
+            if (!s_inFlight.Add(key)) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static k =>
+        {
+            Texture2D made;
+            try { made = Rasterise(k.Sprite, k.Width, k.Height); }
+            catch (Exception) { made = new Texture2D(k.Width, k.Height); }
+            s_done.Enqueue((k, made));
+        }, key, preferLocal: false);
+    }
+
+    /// <summary>Moves textures finished on workers into the cache (on the drawing thread); true when there were any.</summary>
+    internal static bool TakeFinished()
+    {
+        bool any = false;
+        while (s_done.TryDequeue(out var done))
+        {
+            any = true;
+            lock (s_inFlight) s_inFlight.Remove(done.Key);
+            if (done.Key.Sprite.IsAlive) Keep(done.Key, done.Texture);
+            else done.Texture.DestroyAsset();
+        }
+        return any;
+    }
+
+    /// <summary>Draws the sprite's picture stretched over exactly <paramref name="w"/> × <paramref name="h"/> pixels (on any thread).</summary>
     internal static Texture2D Rasterise(Sprite sprite, int w, int h)
     {
+        RasterStats.CountSprite(sprite.name, w, h);
         var texture = new Texture2D(w, h) { name = $"{sprite.name} {w}x{h}" };
-        if (sprite.Picture is { } picture && sprite.IsAlive)
+        // The lock keeps the picture from being disposed while a worker draws it.
+        lock (sprite.PictureLock)
         {
-            var b = sprite.PictureBounds;
-            using var canvas = new SKCanvas(texture.Pixels);
-            canvas.Scale(w / b.Width, h / b.Height);
-            canvas.Translate(-b.Left, -b.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
+            if (sprite.Picture is { } picture && sprite.IsAlive)
+            {
+                var b = sprite.PictureBounds;
+                using var canvas = new SKCanvas(texture.Pixels);
+                canvas.Scale(w / b.Width, h / b.Height);
+                canvas.Translate(-b.Left, -b.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
         }
         texture.MarkChanged();
         return texture;
@@ -87,7 +178,9 @@ internal static class SpriteFactory
     internal static void Forget(Sprite sprite)
     {
         SpriteCache.Textures.RemoveWhere(k => ReferenceEquals(k.Sprite, sprite));
-        if (!sprite.IsPlaceholder) sprite.Picture?.Dispose();
+        sprite.LastTexture = null;
+        lock (sprite.PictureLock)
+            if (!sprite.IsPlaceholder) sprite.Picture?.Dispose();
     }
 
     /// <summary>A light grey card with a darker frame and a diagonal: plainly "art missing", never alarming.</summary>

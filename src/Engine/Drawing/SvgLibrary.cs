@@ -4,14 +4,18 @@ namespace ToyPhone.Engine.Drawing;
 /// The SVG files under a folder (for example assets/art), as sprites by name. A name is the file's
 /// path below the folder without ".svg", with '/' between folders ("phone/button_green"); a bare
 /// file name ("button_green") works too when only one file has it. Each file is read and parsed
-/// once, on first use.
+/// once, on first use, or ahead of use on background threads after <see cref="Preload"/>.
 /// </summary>
 public sealed class SvgLibrary
 {
     private readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> _bareNames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<ReadFile>> _reading = new(StringComparer.Ordinal);
     private readonly object _lock = new();
+
+    /// <summary>A file read and parsed, maybe on another thread; its sprite is made on the caller's.</summary>
+    private sealed record ReadFile(string Text, string? ReadError, SpriteFactory.Parsed Parsed);
 
     public SvgLibrary(string root)
     {
@@ -54,20 +58,70 @@ public sealed class SvgLibrary
     {
         var full = Resolve(name);
         if (full is null) return null;
+        Lazy<ReadFile>? reading;
         lock (_lock)
         {
             if (_loaded.TryGetValue(full, out var s) && s) return s;
-            string text;
-            try { text = File.ReadAllText(_paths[full]); }
-            catch (Exception e)
-            {
-                Debug.LogError($"SvgLibrary: cannot read '{_paths[full]}': {e.Message}");
-                text = string.Empty;
-            }
-            s = Sprite.FromSvg(full, text);
+            _reading.TryGetValue(full, out reading);
+        }
+        // Outside the lock: a file being parsed ahead is waited for, one not yet begun is parsed here.
+        var read = reading?.Value ?? Read(_paths[full]);
+        lock (_lock)
+        {
+            if (_loaded.TryGetValue(full, out var s) && s) return s;
+            _reading.Remove(full);
+            if (read.ReadError is { } error) Debug.LogError($"SvgLibrary: cannot read '{_paths[full]}': {error}");
+            s = SpriteFactory.FromParsed(full, read.Text, read.Parsed);
             _loaded[full] = s;
             return s;
         }
+    }
+
+    /// <summary>
+    /// Starts reading and parsing every file not yet loaded on a few background threads, those whose
+    /// names start with one of <paramref name="first"/> first (in that order), so that asking for them
+    /// later finds them parsed. Safe to call more than once. The task ends when every file is parsed.
+    /// </summary>
+    public Task Preload(IReadOnlyList<string>? first = null, int threads = 0)
+    {
+        var queue = new System.Collections.Concurrent.ConcurrentQueue<Lazy<ReadFile>>();
+        lock (_lock)
+        {
+            int Rank(string n)
+            {
+                if (first is null) return 0;
+                for (int i = 0; i < first.Count; i++) if (n.StartsWith(first[i], StringComparison.Ordinal)) return i;
+                return first.Count;
+            }
+            foreach (var name in _paths.Keys.OrderBy(Rank).ThenBy(n => n, StringComparer.Ordinal))
+            {
+                if (_loaded.ContainsKey(name) || _reading.ContainsKey(name)) continue;
+                var path = _paths[name];
+                var lazy = new Lazy<ReadFile>(() => Read(path), LazyThreadSafetyMode.ExecutionAndPublication);
+                _reading[name] = lazy;
+                queue.Enqueue(lazy);
+            }
+        }
+        if (queue.IsEmpty) return Task.CompletedTask;
+        int n = threads > 0 ? threads : Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        var workers = new Task[n];
+        for (int k = 0; k < n; k++)
+            workers[k] = Task.Factory.StartNew(() =>
+            {
+                while (queue.TryDequeue(out var lazy)) _ = lazy.Value;
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return Task.WhenAll(workers);
+    }
+
+    private static ReadFile Read(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e)
+        {
+            return new ReadFile(string.Empty, e.Message, SpriteFactory.Parse(string.Empty));
+        }
+        return new ReadFile(text, null, SpriteFactory.Parse(text));
     }
 
     /// <summary>

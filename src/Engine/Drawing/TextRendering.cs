@@ -90,6 +90,7 @@ public static class TextRenderer
     public static int CacheMaxEntries { get => Cache.MaxEntries; set => Cache.MaxEntries = Math.Max(1, value); }
     public static long CacheMaxBytes { get => Cache.MaxBytes; set => Cache.MaxBytes = Math.Max(1, value); }
     public static int CacheCount => Cache.Count;
+    public static long CacheBytes => Cache.Bytes;
 
     /// <summary>Destroys every cached picture; they are drawn again when next asked for.</summary>
     public static void ClearCache()
@@ -115,6 +116,20 @@ public static class TextRenderer
         return Cache.AddOrGet(request, made, 4L * made.Texture.width * made.Texture.height);
     }
 
+    /// <summary>
+    /// Loads the font and draws a sample on a background thread, so that the first text drawn on
+    /// screen does not wait for the font file, the shaper and the code that lays texts out.
+    /// </summary>
+    public static Task WarmUp(Font font) => Task.Run(() =>
+    {
+        try
+        {
+            var made = Draw(new TextRequest("Aa 0123456789:%", font, 24, Color.white, TextAnchor.MiddleCenter, 200, 40));
+            made.Texture.DestroyAsset();
+        }
+        catch (Exception) { /* the text is drawn (and any fault logged) when first asked for */ }
+    });
+
     /// <summary>Measures without drawing: the preferred size of the text at the request's size and box width.</summary>
     public static Vector2 Measure(in TextRequest request)
     {
@@ -138,6 +153,7 @@ public static class TextRenderer
 
     private static RenderedText Draw(in TextRequest r)
     {
+        RasterStats.CountText(Shorten(r.Text), r.BoxWidth, r.BoxHeight);
         float size = SizeFor(r);
         var (layout, ow, spacing) = Lay(r, size);
         int tw = TextureSide(r.BoxWidth), th = TextureSide(r.BoxHeight);

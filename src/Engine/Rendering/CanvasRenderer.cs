@@ -38,6 +38,7 @@ public sealed class CanvasRenderer
         p.ScreenHeight = screen.Height;
         p.Raster = DrawingRasterizer.Of(_world);
         p.Log = _world.Log;
+        p.Frame = _world.Clock.FrameCount;
         var clips = ui.Clips;
         var screenRect = new RectInt(0, 0, screen.Width, screen.Height);
         int drawn = 0;

@@ -158,32 +158,114 @@ internal sealed class DrawingRasterizer : IUiRasterizer
 }
 
 /// <summary>
-/// Chooses the pixel size a graphic asks its sprite for. While the shown size changes (a scale
-/// animation) the size last asked for is kept as long as it stays within 15 % of the shown one;
-/// once the size holds still for a frame it is asked for exactly. The texture is asked for every
-/// frame it is drawn (a cache lookup in the drawing layer, which keeps textures in use alive).
+/// Chooses the size a graphic's picture is rasterised at, one measure at a time (a sprite's width
+/// and height in pixels, a text's scale), so that animations rasterise a bounded number of times:
+/// <list type="bullet">
+/// <item>at rest (the shown measure unchanged for <see cref="RestFrames"/> frames), on the first
+/// frame and after a jump (a change of more than <see cref="JumpRatio"/> in one frame, not right
+/// after another), the shown measure exactly, so resting art is crisp;</item>
+/// <item>while it moves, the measure in use as long as the shown one stays between half of it and
+/// <see cref="StretchUp"/> times it; past that, a step of a fixed geometric ladder (ratio 2^¼)
+/// at or above the shown measure, with room to grow when it is growing.</item>
+/// </list>
+/// Ladder steps are the same for every graphic and every animation, so the drawing layer's caches
+/// answer once an animation has run through. A slow pulse may rest at its turning points and ask
+/// for those sizes too; they repeat, so the caches answer for them as well.
+/// </summary>
+internal struct RasterSize
+{
+    public const int RestFrames = 12;
+    public const float StretchUp = 1.15f, ShrinkDown = 2f, JumpRatio = 1.3f, Headroom = 1.2f;
+    private const float StepsPerDouble = 4f;
+
+    private float _shownA, _shownB, _madeA, _madeB;
+    private int _frame, _still;
+    private bool _started, _jumped;
+
+    /// <summary>
+    /// Rest on fine ladder steps (ratio 2^⅛, at most 9 % above the shown measure) instead of the
+    /// exact measure: for pictures that keep changing size in small ways, like a character's parts
+    /// in its poses, so that the sizes they rest at repeat.
+    /// </summary>
+    public bool RestOnSteps;
+
+    /// <summary>The measures to rasterise at for the shown ones this frame (several calls in one frame agree).</summary>
+    public (float A, float B) Choose(float a, float b, int frame)
+    {
+        var (ca, cb) = ChooseExact(a, b, frame);
+        return RestOnSteps ? (FineStep(ca), FineStep(cb)) : (ca, cb);
+    }
+
+    private (float A, float B) ChooseExact(float a, float b, int frame)
+    {
+        if (_started && frame == _frame && a == _shownA && b == _shownB) return (_madeA, _madeB);
+        if (!_started)
+        {
+            _started = true;
+            _frame = frame; _shownA = a; _shownB = b; _still = 0;
+            return (_madeA = a, _madeB = b);
+        }
+        // A second jump in a row is a fast animation, not a new resting place.
+        bool jump = Jump(a, _shownA) || Jump(b, _shownB);
+        bool firstJump = jump && !_jumped;
+        _jumped = jump;
+        if (a == _shownA && b == _shownB) { if (_still < int.MaxValue) _still++; }
+        else _still = 0;
+        _frame = frame; _shownA = a; _shownB = b;
+        if (firstJump || _still >= RestFrames) return (_madeA = a, _madeB = b);
+        _madeA = Moving(a, _madeA);
+        _madeB = Moving(b, _madeB);
+        return (_madeA, _madeB);
+    }
+
+    /// <summary>Forgets the history (a new picture): the next call is a first frame.</summary>
+    public void Reset() => this = default;
+
+    private static bool Jump(float now, float before) => now > before * JumpRatio || before > now * JumpRatio;
+
+    private static float Moving(float shown, float made)
+    {
+        if (shown <= made * StretchUp && shown * ShrinkDown >= made) return made;
+        return Step(shown > made ? shown * Headroom : shown);
+    }
+
+    /// <summary>The smallest ladder step at or above <paramref name="x"/> (2^(k/4)).</summary>
+    internal static float Step(float x) => Step(x, StepsPerDouble);
+
+    /// <summary>The smallest fine step at or above <paramref name="x"/> (2^(k/8)); sizes below 12 stay as they are.</summary>
+    internal static float FineStep(float x) => x < 12f ? x : Step(x, 2 * StepsPerDouble);
+
+    private static float Step(float x, float perDouble)
+    {
+        if (!(x > 0) || !float.IsFinite(x)) return x;
+        float k = MathF.Ceiling(MathF.Log2(x) * perDouble - 1e-4f);
+        return MathF.Pow(2f, k / perDouble);
+    }
+}
+
+/// <summary>
+/// Asks the drawing layer for a graphic's sprite texture at the pixel size <see cref="RasterSize"/>
+/// chooses. The texture is asked for every frame it is drawn (a cache lookup in the drawing layer,
+/// which keeps textures in use alive).
 /// </summary>
 internal sealed class SpriteTextureSlot
 {
     private Sprite? _sprite;
-    private int _w, _h, _shownW, _shownH;
+    private RasterSize _size;
+
+    /// <param name="restOnSteps">See <see cref="RasterSize.RestOnSteps"/>.</param>
+    public SpriteTextureSlot(bool restOnSteps = false) => _size.RestOnSteps = restOnSteps;
+    private int _w, _h;
     private bool _failed;
 
-    public Texture? Get(IUiRasterizer raster, Sprite sprite, float pixelWidth, float pixelHeight, LogSink log)
+    public Texture? Get(IUiRasterizer raster, Sprite sprite, float pixelWidth, float pixelHeight, LogSink log, int frame)
     {
         if (sprite.RasterTexture is { } raw) return raw.IsAlive ? raw : null;
-        int w = Math.Clamp((int)MathF.Round(pixelWidth), 1, 4096);
-        int h = Math.Clamp((int)MathF.Round(pixelHeight), 1, 4096);
-        bool sameSprite = ReferenceEquals(_sprite, sprite);
-        if (sameSprite && (w != _w || h != _h))
-        {
-            bool settling = w != _shownW || h != _shownH;
-            _shownW = w; _shownH = h;
-            if (settling && Near(w, _w) && Near(h, _h)) { w = _w; h = _h; }
-        }
-        else { _shownW = w; _shownH = h; }
-        if (sameSprite && _failed && w == _w && h == _h) return null;
-        bool wasFailed = sameSprite && _failed;
+        if (!ReferenceEquals(_sprite, sprite)) { bool steps = _size.RestOnSteps; _size.Reset(); _size.RestOnSteps = steps; _failed = false; }
+        var (cw, ch) = _size.Choose(Clamp(pixelWidth), Clamp(pixelHeight), frame);
+        int w = (int)Clamp(MathF.Ceiling(cw - 0.01f)), h = (int)Clamp(MathF.Ceiling(ch - 0.01f));
+        if (ReferenceEquals(_sprite, sprite) && _failed && w == _w && h == _h) return null;
+        bool wasFailed = ReferenceEquals(_sprite, sprite) && _failed;
         _sprite = sprite; _w = w; _h = h;
         try
         {
@@ -199,5 +281,5 @@ internal sealed class SpriteTextureSlot
         }
     }
 
-    private static bool Near(int a, int b) => a <= b * 1.15f && b <= a * 1.15f;
+    private static float Clamp(float px) => float.IsFinite(px) ? Math.Clamp(MathF.Round(px), 1, 4096) : 1;
 }

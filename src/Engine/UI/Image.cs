@@ -101,12 +101,12 @@ public class Image : Graphic, ILayoutElement
         var s = m_Sprite;
         if (s is not null && m_Type == Type.Sliced && hasBorder)
         {
-            var tex = _slot.Get(p.Raster, s, s.size.X * p.ScaleX, s.size.Y * p.ScaleY, p.Log);
+            var tex = _slot.Get(p.Raster, s, s.size.X * p.ScaleX, s.size.Y * p.ScaleY, p.Log, p.Frame);
             PaintSliced(p, tex, s, rectTransform.rect, col);
             return;
         }
         var r = DrawRect();
-        var texture = s is null ? null : _slot.Get(p.Raster, s, r.width * p.ScaleX, r.height * p.ScaleY, p.Log);
+        var texture = s is null ? null : _slot.Get(p.Raster, s, r.width * p.ScaleX, r.height * p.ScaleY, p.Log, p.Frame);
         if (s is not null && texture is null) return;
         if (m_Type == Type.Filled) PaintFilled(p, texture, r, col);
         else p.Quad(texture, r, col);

@@ -368,7 +368,7 @@ public sealed class ParticleEmitter : Graphic
             foreach (var k in sizeOverLifetime) maxCurve = MathF.Max(maxCurve, k.value);
             float px = MathF.Max(startSize.min, startSize.max) * maxCurve;
             aspect = s.size.X > 0 ? s.size.Y / s.size.X : 1f;
-            tex = _slot.Get(p.Raster, s, px * p.ScaleX, px * aspect * p.ScaleY, p.Log);
+            tex = _slot.Get(p.Raster, s, px * p.ScaleX, px * aspect * p.ScaleY, p.Log, p.Frame);
             if (tex is null) return;
         }
         for (int i = 0; i < _count; i++)

@@ -28,7 +28,8 @@ public class Text : Graphic, ILayoutElement
     private bool _hasRequest;
     private RenderedText? _rendered;
     private bool _renderFailed;
-    private float _renderedScale, _shownScale;
+    private float _renderedScale;
+    private RasterSize _scale;
 
     private TextRequest _measureKeyW, _measureKeyH;
     private bool _hasMeasureW, _hasMeasureH;
@@ -125,16 +126,10 @@ public class Text : Graphic, ILayoutElement
         var r = rectTransform.rect;
         if (r.width <= 0 || r.height <= 0) return;
 
-        // While the shown size animates, a drawing within 15 % is stretched; at rest it is redrawn exactly.
+        // While the shown size animates, a drawing near it is stretched; at rest it is redrawn exactly.
         float scale = p.ScaleY;
-        if (scale <= 0) return;
-        float use = scale;
-        if (_renderedScale > 0 && scale != _renderedScale)
-        {
-            bool settling = scale != _shownScale;
-            if (settling && scale <= _renderedScale * 1.15f && _renderedScale <= scale * 1.15f) use = _renderedScale;
-        }
-        _shownScale = scale;
+        if (!(scale > 0) || !float.IsFinite(scale)) return;
+        float use = _scale.Choose(scale, scale, p.Frame).A;
 
         var outline = _outline is { _enabled: true, _destroyed: false } o ? o : null;
         var c = DrawColor(p.Alpha);

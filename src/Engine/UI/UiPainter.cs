@@ -17,6 +17,8 @@ internal sealed class UiPainter
     public float Alpha = 1f;
     public IUiRasterizer Raster = null!;
     public LogSink Log = null!;
+    /// <summary>The world's frame number (graphics tell resting sizes from moving ones by it).</summary>
+    public int Frame;
     /// <summary>Pixels per local unit along the graphic's x and y axes.</summary>
     public float ScaleX, ScaleY;
 

@@ -92,4 +92,33 @@ public sealed class SvgLibraryTests : IDisposable
         Assert.Null(Resources.TryLoad<Sprite>("Other/phone/star"));
         Assert.Null(Resources.TryLoad<TextAsset>("Art/sun"));
     }
+
+    [Fact]
+    public async Task Preloaded_files_are_parsed_ahead_and_give_what_asking_gives()
+    {
+        var library = new SvgLibrary(_root);
+        var early = library.Get("sun");
+        await library.Preload(["phone/"], threads: 3);
+        foreach (var name in library.Names) File.Delete(Path.Combine(_root, name + (name == "sun" ? ".SVG" : ".svg")));
+
+        Assert.Same(early, library.Get("sun"));
+        var star = library.Get("phone/star");
+        Assert.NotNull(star);
+        Assert.Equal(new System.Numerics.Vector2(8, 4), star.size);
+        Assert.Same(star, library.Get("phone/star"));
+        Assert.False(_host.Log.Contains("Sprite 'broken'"));
+        Assert.True(library.Get("broken")!.IsPlaceholder);
+        Assert.True(_host.Log.Contains("Sprite 'broken': cannot read SVG"));
+    }
+
+    [Fact]
+    public async Task Asking_while_files_are_parsed_ahead_gives_one_sprite_a_name()
+    {
+        var library = new SvgLibrary(_root);
+        var preload = library.Preload(threads: 2);
+        var sprites = library.Names.Select(n => library.Get(n)).ToArray();
+        await preload;
+        Assert.Equal(sprites, library.Names.Select(n => library.Get(n)).ToArray());
+        Assert.All(sprites, Assert.NotNull);
+    }
 }

@@ -61,6 +61,7 @@ public sealed class MainScreen : MonoBehaviour
         CommonScreenContainer.Instance?.ManageMainBGVisibility();
         Invoke(nameof(GetNotchInfo), 0.3f);
         Invoke(nameof(ShopButtonSelection), 0.1f);
+        Invoke(nameof(PrepareMenu), 0.2f);
         // The intro shows the logo of the language when it hands over; a home screen without one shows it now.
         GameLogo?.SetActive(false);
         LocalGameLogo?.SetActive(false);
@@ -68,6 +69,13 @@ public sealed class MainScreen : MonoBehaviour
         // The scene's easing of the staggered icon intros: rise with a soft overshoot.
         var ui = GameUIController.Instance;
         ui.curveImageIntro ??= IntroCurve;
+    }
+
+    /// <summary>Builds the mode menu's template ahead, so that the play button opens it without a pause.</summary>
+    private void PrepareMenu()
+    {
+        const string menu = "UIScreens/VisibleModes";
+        if (World.Current.Resources.HasTemplate(menu)) Resources.Load<GameObject>(menu);
     }
 
     /// <summary>Out-back easing (0 → 1 with a small overshoot).</summary>

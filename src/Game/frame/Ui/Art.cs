@@ -27,6 +27,9 @@ public static class Art
         }
     }
 
+    /// <summary>Starts parsing all the art on background threads, the first screens' art first.</summary>
+    public static void Preload() => Library?.Preload(new[] { "common/background", "frame/", "home/", "characters/", "common/" });
+
     /// <summary>The sprite of that name, or null (with a log line) when there is no such art.</summary>
     public static Sprite? Sprite(string name)
     {
