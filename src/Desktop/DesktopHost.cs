@@ -60,6 +60,7 @@ internal sealed class DesktopHost
                 Console.Error.WriteLine($"ToyPhone.Desktop: no window can be opened: {problem}");
                 return 1;
             }
+            RaylibLog.Install(log, () => _interrupted);
             Raylib.SetTraceLogLevel(world.App.IsDebugBuild ? TraceLogLevel.Info : TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             var (w, h) = _options.Size ?? (PhoneWidth, PhoneHeight);

@@ -18,9 +18,16 @@ internal static unsafe class DisplayCheck
         // Stays loaded: the window system layer loads it again right after.
         var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-        nint d = open(null);
-        if (d == 0) return $"the X display '{display}' cannot be opened";
-        close(d);
-        return null;
+        // A busy X server now and then turns a connection away: only a display that refuses
+        // several tries in a row is missing.
+        for (int tries = 0; tries < 5; tries++)
+        {
+            if (tries > 0) Thread.Sleep(100);
+            nint d = open(null);
+            if (d == 0) continue;
+            close(d);
+            return null;
+        }
+        return $"the X display '{display}' cannot be opened";
     }
 }

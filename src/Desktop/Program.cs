@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        RaylibLog.Arguments = args;
         var (options, error) = DesktopOptions.Parse(args);
         if (options is null)
         {
