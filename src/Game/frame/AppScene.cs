@@ -46,7 +46,7 @@ public static class AppScene
         // sound switches. The report card follows the profiles, whose file names it reads.
         var managers = Node("GameManager", root.transform).gameObject;
         managers.AddComponent<Constants>();
-        managers.AddComponent<KeyboardNavigationController>();
+        var keys = managers.AddComponent<KeyboardNavigationController>();
         var input = managers.AddComponent<InputController>();
         var stack = managers.AddComponent<StackManager>();
         managers.AddComponent<UIAnimationController>();
@@ -79,6 +79,7 @@ public static class AppScene
         var es = EventSystem.Create();
         es.transform.SetParent(root.transform, false);
         input.UIEventSystem = es;
+        keys.EventSystem = es.gameObject;
 
         // Main canvas: 640 units wide, at least 1136 tall.
         var canvasT = Node("MainCanvas", root.transform);
@@ -128,6 +129,9 @@ public static class AppScene
         var pool = Node("ParticleSpawn", canvasT);
         pool.gameObject.AddComponent<ParticleSpawner>();
         Stretch(pool);
+
+        // The focus frame draws over every screen of the main canvas.
+        KeyboardNavigationController.BuildHighlight(canvasT, keys);
 
         stack._mainCanvas = canvas;
         stack.VideoCanvas = video;

@@ -41,6 +41,8 @@ public static class MenuTemplate
         var root = Node("VisibleModes", null);
         Stretch(root);
         var vm = root.gameObject.AddComponent<VisibleModes>();
+        root.gameObject.AddComponent<ExplicitKeyboardNavigation>();
+        root.gameObject.AddComponent<MenuKeys>();
 
         // Mode grid in a vertical scroll view above the dock.
         var scrollT = Node("ModeButtonScroll", root);
