@@ -102,7 +102,7 @@ public static class MenuTemplate
         shelf.anchorMax = new Vector2(1, 0.5f);
         var shelfArt = Sliced(shelf, "frame/clock_pill", new Vector4(22, 0, 22, 0));
         shelfArt.color = new Color(1, 1, 1, 0.22f);
-        ThemeArt.Colours(shelfArt, p => p.Bezel, 0.4f);
+        ThemeArt.Colours(shelfArt, p => p.Shelf);
         Button("btnVideoCall", dock, "menu/bottom_videocall", new Vector2(-190, -6), new Vector2(140, 140), vm, nameof(VisibleModes.OnContactButtonClick));
         Button("btnPhoneCall", dock, "menu/bottom_dialer", new Vector2(0, -6), new Vector2(140, 140), vm, nameof(VisibleModes.OnPhoneCallButtonClick));
         Button("btnMessage", dock, "menu/bottom_message", new Vector2(190, -6), new Vector2(140, 140), vm, nameof(VisibleModes.OnMessageButtonClick));

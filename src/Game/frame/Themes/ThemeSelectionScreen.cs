@@ -131,8 +131,15 @@ public static class ThemeArt
     public readonly record struct Palette(string Body, string BodyShade, string Bezel, string BezelShade, string ScreenTop, string ScreenBottom, string Accent)
     {
         /// <summary>The clock's digits: navy on the first theme, the deep screen colour on the others.</summary>
-        public string ClockText => Body == "#4FC3F7" ? "#2B2D42" : ScreenBottom;
+        public string ClockText => IsFirst ? "#2B2D42" : ScreenBottom;
+
+        /// <summary>The menu's dock shelf: a faint white on the first theme, a faint body colour on the others.</summary>
+        public Color Shelf => IsFirst ? new Color(1, 1, 1, 0.22f) : WithAlpha(Color.FromHex(Body), 0.32f);
+
+        private bool IsFirst => Body == "#4FC3F7";
     }
+
+    private static Color WithAlpha(Color c, float a) { c.a = a; return c; }
 
     /// <summary>In <see cref="UITheme"/> order: sky, strawberry, meadow, grape, orange, bubblegum, ocean, lemon, lagoon, lime.</summary>
     public static readonly Palette[] Palettes =
@@ -167,10 +174,12 @@ public static class ThemeArt
     }
 
     /// <summary>Gives a picture or a text one colour per theme.</summary>
-    public static UIThemeSetter Colours(Component target, Func<Palette, string> pick, float alpha = 1f)
+    public static UIThemeSetter Colours(Component target, Func<Palette, string> pick) => Colours(target, p => Color.FromHex(pick(p)));
+
+    public static UIThemeSetter Colours(Component target, Func<Palette, Color> pick)
     {
         var setter = target.gameObject.AddComponent<UIThemeSetter>();
-        setter.txtColorTheme = Palettes.Select(p => { var c = Color.FromHex(pick(p)); c.a = alpha; return c; }).ToArray();
+        setter.txtColorTheme = Palettes.Select(pick).ToArray();
         setter.isColorInImage = target is Image;
         return setter;
     }
@@ -181,7 +190,7 @@ public static class ThemeArt
         if (!r.HasTemplate("UIScreens/" + ThemeSelectionScreen.ScreenName)) r.RegisterTemplate("UIScreens/" + ThemeSelectionScreen.ScreenName, Screen);
     }
 
-    public static readonly Vector2 Card = new(220, 183);
+    public static readonly Vector2 Card = new(204, 170);
 
     /// <summary>The themes screen: ten cards in two columns, each with its tick; the keys run through them row by row.</summary>
     public static GameObject Screen()
@@ -194,7 +203,7 @@ public static class ThemeArt
         Stretch(content);
         var grid = content.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = Card;
-        grid.spacing = new Vector2(44, 6);
+        grid.spacing = new Vector2(52, 12);
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         grid.constraintCount = 2;
         grid.childAlignment = TextAnchor.MiddleCenter;
@@ -202,7 +211,7 @@ public static class ThemeArt
         for (int i = 0; i < Names.Length; i++)
         {
             var card = Button(Names[i], content, "themes/card_" + Names[i], Vector2.Zero, Card, screen, nameof(ThemeSelectionScreen.OnThemeButtonClick));
-            var tick = Picture("CheckMark", card.transform, "themes/tick", new Vector2(88, 66), new Vector2(70, 70));
+            var tick = Picture("CheckMark", card.transform, "themes/tick", new Vector2(80, 60), new Vector2(64, 64));
             tick.gameObject.SetActive(false);
             ticks[i] = tick.gameObject;
         }
