@@ -194,6 +194,8 @@ public static class AppScene
 
         var back = Button("btnBack", content, "frame/back_button", new Vector2(110, -90), new Vector2(100, 100), f, nameof(UIScreenParent.OnBackButtonClick));
         back.rectTransform.Anchor(0, 1);
+        // The keys reach the back button only along the links each screen gives it.
+        back.navigation = new Navigation { mode = Navigation.Mode.Explicit };
         f.btnBack = back;
 
         // The smiling mouth in the chin talks when tapped.

@@ -130,6 +130,8 @@ public class KeyboardSceneTests : KeyboardFixture
         Assert.Equal("btnVideoCall", FocusedName);
         Press(KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.RightArrow);
         Assert.Same(back.gameObject, Focused);
+        Press(KeyCode.RightArrow);
+        Assert.Equal("btnMode_Camera", FocusedName);
         _ = menu;
     }
 
