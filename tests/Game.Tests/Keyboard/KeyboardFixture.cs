@@ -30,7 +30,7 @@ public class KeyboardFixture : FrameFixture
     public MainScreen Home => Scene.Home.GetComponent<MainScreen>()!;
     public KeyboardNavigationController Keys => KeyboardNavigationController.Instance;
     public GameObject Frame => Keys.HighlightImage!;
-    public HighlightColorChange Colours => Frame.GetComponent<HighlightColorChange>()!;
+    public HighlightColorChange Colours => HighlightColorChange.Instance!;
     public GameObject? Focused => EventSystem.current?.currentSelectedGameObject;
     public string? FocusedName => Focused?.name;
 

@@ -98,6 +98,18 @@ public class KeyboardSceneTests : KeyboardFixture
     }
 
     [Fact]
+    public void A_gate_opened_before_any_key_shows_its_first_focus_in_the_grown_up_colour()
+    {
+        Constants._ScreenToOpen = ScreenToOpen.SettingScreen;
+        Stack.SpawnUIScreen(ParentSectionPopUp.ScreenName);
+        Host.Advance(1);
+
+        Assert.Equal("btnNum1", FocusedName);
+        Assert.True(Frame.activeSelf);
+        Assert.Equal(Colours.SettingColor, Frame.GetComponent<Image>()!.color);
+    }
+
+    [Fact]
     public void The_frame_outlives_a_destroyed_control_and_the_next_key_focuses_a_live_one()
     {
         var menu = OpenMenu();

@@ -225,7 +225,8 @@ public sealed class KeyboardNavigationController : Singleton<KeyboardNavigationC
         glow.offsetMin = new Vector2(-14, -14);
         glow.offsetMax = new Vector2(14, 14);
         var glowImage = UiBuild.Sliced(glow, "keyboard/focus_glow", new Vector4(56, 56, 56, 56));
-        var changer = frame.gameObject.AddComponent<HighlightColorChange>();
+        // The colour changer sits on the layer, which stays on, so it hears every screen change while the frame is hidden.
+        var changer = home.gameObject.AddComponent<HighlightColorChange>();
         changer.Ring = ring;
         changer.Glow = glowImage;
         changer.Paint(changer.defaultColor);
