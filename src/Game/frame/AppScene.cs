@@ -44,6 +44,7 @@ public static class AppScene
         }
         Templates.RegisterAll(world.Resources);
         GateTemplates.Register(world.Resources);
+        ThemeArt.Register(world.Resources);
 
         var root = new GameObject("Scene");
         root.SetActive(false);
@@ -53,7 +54,7 @@ public static class AppScene
         // sound switches. The report card follows the profiles, whose file names it reads.
         var managers = Node("GameManager", root.transform).gameObject;
         managers.AddComponent<Constants>();
-        managers.AddComponent<KeyboardNavigationController>();
+        var keys = managers.AddComponent<KeyboardNavigationController>();
         var input = managers.AddComponent<InputController>();
         var stack = managers.AddComponent<StackManager>();
         managers.AddComponent<UIAnimationController>();
@@ -89,6 +90,7 @@ public static class AppScene
         var es = EventSystem.Create();
         es.transform.SetParent(root.transform, false);
         input.UIEventSystem = es;
+        keys.EventSystem = es.gameObject;
 
         // Main canvas: 640 units wide, at least 1136 tall.
         var canvasT = Node("MainCanvas", root.transform);
@@ -139,6 +141,9 @@ public static class AppScene
         pool.gameObject.AddComponent<ParticleSpawner>();
         Stretch(pool);
 
+        // The focus frame draws over every screen of the main canvas.
+        KeyboardNavigationController.BuildHighlight(canvasT, keys);
+
         stack._mainCanvas = canvas;
         stack.VideoCanvas = video;
         stack.UIScreenParent = frame.transform;
@@ -149,6 +154,7 @@ public static class AppScene
 
         root.SetActive(true);
         Templates.RegisterParticles(PoolManager.Find(ParticleSpawner.PoolName));
+        ThemeArt.RegisterEffect(PoolManager.Find(ParticleSpawner.PoolName));
 
         return new AppSceneRefs
         {
@@ -163,7 +169,7 @@ public static class AppScene
         var f = rootT.gameObject.AddComponent<UIScreenParent>();
 
         var frameT = Node("Frame", rootT, Vector2.Zero, new Vector2(745, 1229));
-        Sliced(frameT, "frame/frame", new Vector4(150, 200, 150, 150));
+        ThemeArt.Sprites(Sliced(frameT, "frame/frame", new Vector4(150, 200, 150, 150)), "frame/themes/frame_", new Vector4(150, 200, 150, 150));
         f.Frame = frameT;
 
         var content = Node("UIContent", rootT, Vector2.Zero, new Vector2(745, 1229));
@@ -174,7 +180,7 @@ public static class AppScene
         Stretch(screen);
         screen.offsetMin = new Vector2(56, 160);
         screen.offsetMax = new Vector2(-56, -56);
-        Sliced(screen, "frame/screen", new Vector4(40, 40, 40, 40));
+        ThemeArt.Sprites(Sliced(screen, "frame/screen", new Vector4(40, 40, 40, 40)), "frame/themes/screen_", new Vector4(40, 40, 40, 40));
 
         var container = Node("ScreenContainer", content);
         Stretch(container);
@@ -190,6 +196,7 @@ public static class AppScene
         var pill = Node("ClockPill", bar, new Vector2(0, -32), new Vector2(120, 44)).Anchor(0.5f, 1);
         Sliced(pill, "frame/clock_pill", new Vector4(22, 0, 22, 0));
         f.txtMobileTime = Label("txtMobileTime", pill, "12:00", Vector2.Zero, new Vector2(110, 40), 26, Navy);
+        ThemeArt.Colours(f.txtMobileTime, p => p.ClockText);
         var wifi = StatusIcon(bar, "btnWifi", "frame/wifi_", 3, new Vector2(-170, -32), new Vector2(52, 42), f, nameof(UIScreenParent.OnWifiButtonClick), "Wifi_");
         StatusIcon(bar, "btnNetwork", "frame/network_", 3, new Vector2(-110, -32), new Vector2(48, 42), f, nameof(UIScreenParent.OnNetworkButtonClick), "Network_");
         f.btnBattery = StatusIcon(bar, "btnBattery", "frame/battery_", 4, new Vector2(-48, -32), new Vector2(66, 34), f, nameof(UIScreenParent.OnBatteryButtonClick), "BatteryClick_").gameObject;
@@ -197,6 +204,8 @@ public static class AppScene
 
         var back = Button("btnBack", content, "frame/back_button", new Vector2(110, -90), new Vector2(100, 100), f, nameof(UIScreenParent.OnBackButtonClick));
         back.rectTransform.Anchor(0, 1);
+        // The keys reach the back button only along the links each screen gives it.
+        back.navigation = new Navigation { mode = Navigation.Mode.Explicit };
         f.btnBack = back;
 
         // The smiling mouth in the chin talks when tapped.

@@ -160,23 +160,6 @@ public sealed class InternetConnectionController : Singleton<InternetConnectionC
     }
 }
 
-/// <summary>Keyboard devices: the flag is decided once at start by the platform (the desktop is one; "--touch" is not).</summary>
-public sealed class KeyboardNavigationController : MonoBehaviour
-{
-    public static bool isKeyBoardNavigation;
-
-    protected override void Awake()
-    {
-        bool keyboard = false;
-        try { keyboard = World.Current.TryService<IDeviceFacts>()?.IsKeyboardDevice ?? false; }
-        catch (Exception e) { Debug.LogWarning("Keyboard: the device kind cannot be read: " + e.Message); }
-        isKeyBoardNavigation = keyboard;
-        HomeHooks.IsKeyboardNavigation = static () => isKeyBoardNavigation;
-        VibationController.IsKeyboardDevice = static () => isKeyBoardNavigation;
-        Debug.Log("KeyboardNavigation: " + (keyboard ? "keyboard device" : "touch device"));
-    }
-}
-
 /// <summary>Frames-per-second readout, shown in debug builds only.</summary>
 public sealed class MobileUtilsScript : MonoBehaviour
 {

@@ -31,6 +31,8 @@ public static class GateTemplates
         var root = Node(ParentSectionPopUp.ScreenName, null);
         Stretch(root);
         var gate = root.gameObject.AddComponent<ParentSectionPopUp>();
+        root.gameObject.AddComponent<ExplicitKeyboardNavigation>();
+        root.gameObject.AddComponent<GateKeys>();
         gate.voice = root.gameObject.AddComponent<AudioSource>();
         gate.voice.playOnAwake = false;
         var wt = root.gameObject.AddComponent<WindowTransition>();
@@ -149,6 +151,8 @@ public static class GateTemplates
         var root = Node(ModifyGrownUpScreen.ScreenName, null);
         Stretch(root);
         var s = root.gameObject.AddComponent<ModifyGrownUpScreen>();
+        root.gameObject.AddComponent<ExplicitKeyboardNavigation>();
+        root.gameObject.AddComponent<TaskChooserKeys>();
         Picture(Fill("Blocker", root), null, new Color(0, 0, 0, 0.35f), raycast: true);
         var window = Node("Window", root, new Vector2(0, 0), new Vector2(600, 860));
         Sliced(window, "common/popup_panel", new Vector4(80, 80, 80, 80));

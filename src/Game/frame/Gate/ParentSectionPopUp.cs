@@ -219,7 +219,9 @@ public sealed class ParentSectionPopUp : MonoBehaviour
             }
         }
         if (Input.GetKeyDown(KeyCode.Backspace)) OnbtnDeleteEnterDigit(null);
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) OnSubmit();
+        // With a control focused by the keys, Enter presses that control instead.
+        else if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+            && EventSystem.current?.currentSelectedGameObject is null) OnSubmit();
     }
 
     public void OnBtnNumPadPress(string Numpad)

@@ -27,6 +27,8 @@ public static class HomeTemplate
         var group = Group(home);
         var ms = home.gameObject.AddComponent<MainScreen>();
         ms._canvasGroup = group;
+        home.gameObject.AddComponent<ExplicitKeyboardNavigation>();
+        home.gameObject.AddComponent<HomeKeys>();
 
         var safe = Fill("SafeArea", home);
 

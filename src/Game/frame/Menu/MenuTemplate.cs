@@ -41,6 +41,8 @@ public static class MenuTemplate
         var root = Node("VisibleModes", null);
         Stretch(root);
         var vm = root.gameObject.AddComponent<VisibleModes>();
+        root.gameObject.AddComponent<ExplicitKeyboardNavigation>();
+        root.gameObject.AddComponent<MenuKeys>();
 
         // Mode grid in a vertical scroll view above the dock.
         var scrollT = Node("ModeButtonScroll", root);
@@ -98,7 +100,9 @@ public static class MenuTemplate
         var shelf = Node("Shelf", dock, new Vector2(0, -6), new Vector2(-28, 168));
         shelf.anchorMin = new Vector2(0, 0.5f);
         shelf.anchorMax = new Vector2(1, 0.5f);
-        Sliced(shelf, "frame/clock_pill", new Vector4(22, 0, 22, 0)).color = new Color(1, 1, 1, 0.22f);
+        var shelfArt = Sliced(shelf, "frame/clock_pill", new Vector4(22, 0, 22, 0));
+        shelfArt.color = new Color(1, 1, 1, 0.22f);
+        ThemeArt.Colours(shelfArt, p => p.Shelf);
         Button("btnVideoCall", dock, "menu/bottom_videocall", new Vector2(-190, -6), new Vector2(140, 140), vm, nameof(VisibleModes.OnContactButtonClick));
         Button("btnPhoneCall", dock, "menu/bottom_dialer", new Vector2(0, -6), new Vector2(140, 140), vm, nameof(VisibleModes.OnPhoneCallButtonClick));
         Button("btnMessage", dock, "menu/bottom_message", new Vector2(190, -6), new Vector2(140, 140), vm, nameof(VisibleModes.OnMessageButtonClick));

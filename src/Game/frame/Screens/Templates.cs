@@ -32,6 +32,8 @@ public static class Templates
         var root = Node("QuitConformPopup", null, Vector2.Zero, Vector2.Zero);
         Stretch(root);
         var popup = root.gameObject.AddComponent<QuitGamePopup>();
+        root.gameObject.AddComponent<ExplicitKeyboardNavigation>();
+        root.gameObject.AddComponent<QuitKeys>();
         var wt = root.gameObject.AddComponent<WindowTransition>();
         root.gameObject.AddComponent<CallOnStart>().method = nameof(WindowTransition.OnWindowSpawn);
 
