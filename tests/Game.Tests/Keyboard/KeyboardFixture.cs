@@ -19,7 +19,8 @@ public class KeyboardFixture : FrameFixture
     })
     {
         Facts = (FixedDeviceFacts)Host.World.TryService<IDeviceFacts>()!;
-        HomeHooks.IsBundleLoaded = _ => true;
+        AssetBundleManager.dictDownloadedBundles.Remove(AssetBundleManager.WindowTapModeBundleName);
+        Packages.TestPackages.Register(AssetBundleManager.WindowTapModeBundleName);
         IntialHelpController.LaunchCountForInitalHelp = 5;
         Host.World.Resources.RegisterTemplate("UIScreens/VisibleModes", MenuTemplate.Build);
         Assert.True(Host.RunUntil(() => InputController.canInput && Home.btnPlay!.activeSelf, 5), "the home screen is handed over");
