@@ -261,10 +261,12 @@ static class Speaker
 
     static (string Stdout, string Stderr) Exec(string program, IEnumerable<string> arguments, byte[]? input)
     {
-        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = input is not null, UseShellExecute = false };
+        // the programs never read the caller's input: they get the given bytes or an empty stream
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
         foreach (var a in arguments) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{program} did not start");
-        if (input is not null) { p.StandardInput.BaseStream.Write(input); p.StandardInput.Close(); }
+        if (input is not null) p.StandardInput.BaseStream.Write(input);
+        p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException($"{program} took longer than 2 minutes"); }
@@ -318,11 +320,8 @@ static class Manifest
 static class Recognition
 {
     const string Model = "/usr/share/pocketsphinx/model/en-us";
-    // the friends' names are made up: the open test cannot know them, the closed one is told them
-    static readonly Dictionary<string, string> Names = new()
-    {
-        ["morrik"] = "M AO R IH K", ["pellu"] = "P EH L UW", ["tovik"] = "T OW V IH K", ["nimsa"] = "N IH M S AH",
-    };
+    // the friends' names are made up, so the recogniser cannot know them: their lines are also counted apart
+    static readonly HashSet<string> Names = ["morrik", "pellu", "tovik", "nimsa"];
 
     public static int Run(VoiceTable table, string assets)
     {
@@ -336,41 +335,26 @@ static class Recognition
         Directory.CreateDirectory(scratch);
         var lines = table.LinesOf(VoiceTable.EnglishCode).Where(l => table.Clips.Any(c => c.Clip == l.Clip)).ToList();
 
-        // closed test: any sequence of the table's own words (a word loop, not whole sentences)
-        var vocabulary = lines.SelectMany(l => Words(l.Text)).Distinct().Order(StringComparer.Ordinal).ToList();
-        var cmu = File.ReadLines(Path.Combine(Model, "cmudict-en-us.dict")).Select(l => l.Split(' ', 2)).Where(p => p.Length == 2)
-            .GroupBy(p => p[0]).ToDictionary(g => g.Key, g => g.First()[1]);
-        var dict = vocabulary.Select(w => cmu.TryGetValue(w, out var ph) ? $"{w} {ph}" : Names.TryGetValue(w, out var nph) ? $"{w} {nph}" : null)
-            .Where(l => l is not null).ToList();
-        string dictFile = Path.Combine(scratch, "words.dict"), grammar = Path.Combine(scratch, "words.gram");
-        File.WriteAllLines(dictFile, dict!);
-        File.WriteAllText(grammar, "#JSGF V1.0;\ngrammar words;\npublic <s> = ( " +
-            string.Join(" | ", dict.Select(l => l!.Split(' ')[0])) + " )+ ;\n");
-
         var open = new SortedDictionary<string, (int Errors, int Words)>(StringComparer.Ordinal);
-        var closed = new SortedDictionary<string, (int Errors, int Words)>(StringComparer.Ordinal);
         int plainErrors = 0, plainWords = 0;
         foreach (var line in lines)
         {
             string wav = Path.Combine(scratch, "clip.wav");
             Speaker.Run("sox", [Path.Combine(folder, line.Clip + ".ogg"), "-r", "16000", "-c", "1", "-b", "16", wav, "pad", "0.3", "0.3"]);
             var heardOpen = Words(Speaker.Run("pocketsphinx_continuous", ["-infile", wav, "-logfn", "/dev/null"]));
-            var heardClosed = Words(Speaker.Run("pocketsphinx_continuous", ["-infile", wav, "-logfn", "/dev/null", "-jsgf", grammar, "-dict", dictFile]));
             var said = Words(line.Text);
-            int eo = Distance(said, heardOpen), ec = Distance(said, heardClosed);
-            if (!said.Any(Names.ContainsKey)) { plainErrors += eo; plainWords += said.Length; }
-            Console.WriteLine($"{line.Speaker,-9} {line.Clip,-28} open {eo}/{said.Length} closed {ec}/{said.Length} | {string.Join(' ', said)} | heard: {string.Join(' ', heardOpen)} | {string.Join(' ', heardClosed)}");
+            int eo = Distance(said, heardOpen);
+            if (!said.Any(Names.Contains)) { plainErrors += eo; plainWords += said.Length; }
+            Console.WriteLine($"{line.Speaker,-9} {line.Clip,-28} {eo}/{said.Length} | said: {string.Join(' ', said)} | heard: {string.Join(' ', heardOpen)}");
             Add(open, line.Speaker, eo, said.Length);
-            Add(closed, line.Speaker, ec, said.Length);
         }
         Directory.Delete(scratch, true);
         Console.WriteLine();
-        Console.WriteLine("speaker   open-vocabulary WER   table-vocabulary WER");
+        Console.WriteLine("speaker   word error rate");
         foreach (var s in open.Keys)
-            Console.WriteLine($"{s,-9} {Rate(open[s]),19}   {Rate(closed[s]),20}");
+            Console.WriteLine($"{s,-9} {Rate(open[s])}");
         var to = (open.Values.Sum(v => v.Errors), open.Values.Sum(v => v.Words));
-        var tc = (closed.Values.Sum(v => v.Errors), closed.Values.Sum(v => v.Words));
-        Console.WriteLine($"all       {Rate(to),19}   {Rate(tc),20}   (open, lines without a friend's name: {Rate((plainErrors, plainWords))})");
+        Console.WriteLine($"all       {Rate(to)}; lines without a friend's name {Rate((plainErrors, plainWords))}");
         return 0;
     }
 
