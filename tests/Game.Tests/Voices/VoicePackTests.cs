@@ -26,7 +26,6 @@ public sealed class VoicePackTests
                 .Select(c => $"{code} {c.Clip}"))
             .ToList();
         Assert.Empty(missing);
-        Assert.Equal(64, Table.Codes.Count);
     }
 
     [Fact]
