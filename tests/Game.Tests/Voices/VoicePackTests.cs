@@ -116,7 +116,7 @@ public sealed class VoicePackTests
         Directory.CreateDirectory(scratch);
         try
         {
-            foreach (var (code, clip) in new[] { ("EN", "Mom_Hello"), ("EN", "please_ask_an_adult_for_help"), ("FR", "Car"), ("CS", "circle"), ("HI", "अ") })
+            foreach (var (code, clip) in new[] { ("EN", "Mom_Hello"), ("EN", "please_ask_an_adult_for_help"), ("FR", "Car"), ("CS", "Ship"), ("HI", "अ") })
             {
                 var line = Table.LinesOf(code).Single(l => l.Clip == clip);
                 string name = VoiceTable.ClipName(clip, code), ogg = Path.Combine(scratch, "clip.ogg");
@@ -140,11 +140,16 @@ public sealed class VoicePackTests
 public sealed class SpeechToolsFactAttribute : FactAttribute
 {
     static readonly string[] Programs = ["espeak-ng", "flite", "text2wave", "sox", "oggenc"];
+    static readonly string[] FestivalVoices = ["cmu_us_slt_arctic_hts", "czech_dita"];
 
     public SpeechToolsFactAttribute()
     {
         var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':');
         var missing = Programs.Where(p => !path.Any(d => d.Length > 0 && File.Exists(Path.Combine(d, p)))).ToList();
+        const string festivalVoices = "/usr/share/festival/voices";
+        foreach (var voice in FestivalVoices)
+            if (!Directory.Exists(festivalVoices) || !Directory.GetDirectories(festivalVoices).Any(d => Directory.Exists(Path.Combine(d, voice))))
+                missing.Add("festival voice " + voice);
         if (missing.Count > 0) Skip = "speech programs not installed: " + string.Join(", ", missing);
     }
 }
