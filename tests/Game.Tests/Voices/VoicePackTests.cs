@@ -50,6 +50,21 @@ public sealed class VoicePackTests
         Assert.Equal(Table.IsSpoken(code), Directory.Exists(Folder(code)));
     }
 
+    /// <summary>Keypads that ask for the letter as on the key; the others ask for it in lower case.</summary>
+    static readonly string[] KeyFormLanguages = ["HI", "DE", "VI", "ES", "RU", "TR", "AF", "FI", "GU", "HU", "MS", "PL", "RO", "UK"];
+    /// <summary>Languages whose letters the voices cannot name: their keypads stay silent.</summary>
+    static readonly string[] Unnamed = ["ZHsi", "ZHtr", "JA", "KO", "TH", "MY", "SI", "OD"];
+
+    [Theory]
+    [MemberData(nameof(SpokenCodes))]
+    public void Every_keypad_that_speaks_letters_has_them_named_as_it_asks(string code)
+    {
+        bool speaks = (KeyFormLanguages.Contains(code) || Constants.IsLatinLanguage(code)) && Constants.IsLanguageHasLocalizeAlphabetsMode(code);
+        Assert.Equal(speaks && !Unnamed.Contains(code), Table.Letters.ContainsKey(code));
+        foreach (var (clip, text) in Table.Letters.GetValueOrDefault(code) ?? [])
+            Assert.Equal(KeyFormLanguages.Contains(code) ? text : text.ToLowerInvariant(), clip);
+    }
+
     [Theory]
     [InlineData("Car", "EN", "Car")]
     [InlineData("Morrik_Hello", "FR", "Morrik_Hello_fr")]
