@@ -63,6 +63,13 @@ public static class PhoneTemplates
         }
     }
 
+    /// <summary>The screen's own background: it covers the screen below and takes the taps meant for it.</summary>
+    private static void Backdrop(RectTransform root, string art)
+    {
+        var bg = Fill("Backdrop", root);
+        Sliced(bg, art, new Vector4(40, 40, 40, 40)).raycastTarget = true;
+    }
+
     // ----- calling screen -----------------------------------------------------------------------
 
     public static readonly Color Coral = Color.FromHex("#FF5A5F");
@@ -73,6 +80,7 @@ public static class PhoneTemplates
         var root = Node(CallingManager.CallingScreen, null);
         Stretch(root);
         var s = root.gameObject.AddComponent<InOutCallingScreen>();
+        Backdrop(root, "phone/call_bg");
 
         var call = Fill("CallContent", root);
         s.CallContent = call;
@@ -109,10 +117,10 @@ public static class PhoneTemplates
         s.imgChar = pic;
 
         // Buttons: red to hang up on the left, green to answer on the right, the red end button in the middle.
-        s.btnCallDenied = CallButton("btnCallDenied", call, "phone/btn_decline", new Vector2(-150, -320), s, false);
-        s.btnPhoneAccept = CallButton("btnPhoneAccept", call, "phone/btn_accept", new Vector2(150, -320), s, true);
-        s.btnVideoAccept = CallButton("btnVideoAccept", call, "phone/btn_video_accept", new Vector2(150, -320), s, true);
-        s.btnPhoneEnd = CallButton("btnCallEnd", call, "phone/btn_end", new Vector2(0, -320), s, false);
+        s.btnCallDenied = CallButton("btnCallDenied", call, "phone/btn_decline", new Vector2(-150, -300), s, false);
+        s.btnPhoneAccept = CallButton("btnPhoneAccept", call, "phone/btn_accept", new Vector2(150, -300), s, true);
+        s.btnVideoAccept = CallButton("btnVideoAccept", call, "phone/btn_video_accept", new Vector2(150, -300), s, true);
+        s.btnPhoneEnd = CallButton("btnCallEnd", call, "phone/btn_end", new Vector2(0, -300), s, false);
         s.btnPhoneEnd.gameObject.AddComponent<AudioSource>();
         s.btnPhoneAccept.gameObject.AddComponent<AudioSource>();
         s.btnVideoAccept.gameObject.AddComponent<AudioSource>();
@@ -156,6 +164,7 @@ public static class PhoneTemplates
         list.imgPhoneCall = Art.Sprite("phone/kind_phone");
         list.imgVideoCall = Art.Sprite("phone/kind_video");
         list.imgMessage = Art.Sprite("phone/kind_message");
+        Backdrop(root, "phone/list_bg");
 
         var scrollT = Fill("ContactScroll", root);
         var scroll = scrollT.gameObject.AddComponent<ScrollRect>();
@@ -213,6 +222,7 @@ public static class PhoneTemplates
         var root = Node(CallingManager.ChatScreen, null);
         Stretch(root);
         var chat = root.gameObject.AddComponent<MessageChatScreen>();
+        Backdrop(root, "phone/chat_bg");
 
         // The bubbles, newest on top, above the palette.
         var chatScrollT = Node("ChatScroll", root);
