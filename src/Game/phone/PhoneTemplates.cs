@@ -22,14 +22,13 @@ public static class PhoneTemplates
         Keep(r, "UIScreens/" + CallingManager.CallingScreen, CallingScreen);
         Keep(r, "UIScreens/ContactListScreen", ContactList);
         Keep(r, "UIScreens/" + CallingManager.ChatScreen, Chat);
-        var stickers = new Dictionary<int, Sprite?>();
         r.AddLoader((path, type) =>
         {
             const string prefix = "ChatStickers/";
             if (!type.IsAssignableFrom(typeof(Sprite)) || !path.StartsWith(prefix, StringComparison.Ordinal)) return null;
             if (!int.TryParse(path[prefix.Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return null;
-            if (!stickers.TryGetValue(n, out var s)) stickers[n] = s = StickerSprite(n);
-            return s;
+            if (s_stickers.TryGetValue(n, out var s) && s is { IsAlive: true }) return s;
+            return s_stickers[n] = StickerSprite(n);
         });
         for (int i = 1; i <= Constants.TotalMessageChatStickers; i++)
         {
@@ -37,6 +36,9 @@ public static class PhoneTemplates
             Keep(r, MessageChatScreen.StickerTemplateFolder + n + "_Sticker", () => StickerTemplate(n));
         }
     }
+
+    /// <summary>The sticker sprites, read once per run like the rest of the art.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Sprite?> s_stickers = new();
 
     /// <summary>A stand-in registered before the scene is built (a test's plain screen) is kept.</summary>
     private static void Keep(ResourceRegistry r, string path, Func<GameObject> build)
