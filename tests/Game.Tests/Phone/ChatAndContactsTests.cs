@@ -175,3 +175,66 @@ public class ChatAndContactsTests : PhoneFixture
         Assert.Null(MessageChatScreen.Instance);
     }
 }
+
+/// <summary>The phone screens on a keyboard device.</summary>
+public class PhoneKeysTests : PhoneFixture
+{
+    public PhoneKeysTests() => KeyboardNavigationController.isKeyBoardNavigation = true;
+
+    public override void Dispose()
+    {
+        KeyboardNavigationController.isKeyBoardNavigation = false;
+        base.Dispose();
+    }
+
+    private static string? Selected => EventSystem.current?.currentSelectedGameObject?.name;
+
+    [Fact]
+    public void Arrows_walk_the_two_row_palette_column_by_column_and_enter_sends_the_sticker()
+    {
+        Dispatcher.CallingMessageNow(TypeOfCall.Message, ContactsType.Mom, true);
+        Host.Advance(0.5);
+        var chat = MessageChatScreen.Instance!;
+        var back = UIScreenParent.Instance!.btnBack!;
+        Assert.Equal("1", Selected);
+        var path = new (KeyCode key, string expected)[]
+        {
+            (KeyCode.DownArrow, "2"), (KeyCode.RightArrow, "4"), (KeyCode.UpArrow, "3"), (KeyCode.LeftArrow, "1"),
+        };
+        foreach (var (key, expected) in path)
+        {
+            Host.PressKey(key);
+            Assert.Equal(expected, Selected);
+        }
+        Host.PressKey(KeyCode.Return);
+        Host.Advance(0.4);
+        Assert.Equal("1", chat.contactMe!.imgMessageSticker!.name);
+
+        // Off the edges: to the frame's back button.
+        var first = chat.PaletteButtons[0].navigation;
+        Assert.Same(back, first.selectOnUp);
+        Assert.Same(back, first.selectOnLeft);
+        var last = chat.PaletteButtons[^1].navigation;
+        Assert.Same(back, last.selectOnRight);
+        Assert.Same(back, last.selectOnDown);
+    }
+
+    [Fact]
+    public void The_contact_list_and_the_calling_screen_take_the_focus_on_their_first_button()
+    {
+        var list = Stack.SpawnUIScreen("ContactListScreen").GetComponent<ContactListScreen>()!;
+        list.StartCoroutine("FillData", TypeOfCall.PhoneCall);
+        Host.Step();
+        Assert.Equal("Morrik", Selected);
+        Host.PressKey(KeyCode.RightArrow);
+        Assert.Equal("Pellu", Selected);
+
+        Dispatcher.CallingMessageNow(TypeOfCall.PhoneCall, ContactsType.Dad, false);
+        Host.Step();
+        Assert.Equal("btnPhoneAccept", Selected);
+        Host.Advance(2);
+        Host.PressKey(KeyCode.Return);
+        Assert.True(Host.RunUntil(() => CallingScreen?.IsTalking == true, 2));
+        Assert.Equal("btnCallEnd", Selected);
+    }
+}
