@@ -104,6 +104,23 @@ public class ChatAndContactsTests : PhoneFixture
         Assert.Equal(order, Ui.lstAllContacts);
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.25f, 1)]
+    [InlineData(0.26f, 2)]
+    [InlineData(0.5f, 2)]
+    [InlineData(0.75f, 3)]
+    [InlineData(0.76f, 4)]
+    [InlineData(1f, 4)]
+    public void Scrolling_the_palette_lights_exactly_one_page_dot(float x, int page)
+    {
+        var chat = OpenChat(Nimsa);
+        var scroll = chat.StickerContent!.transform.parent!.parent!.GetComponent<ScrollRect>()!;
+        scroll.onValueChanged.Invoke(new System.Numerics.Vector2(x, 0));
+        for (int i = 1; i <= 4; i++)
+            Assert.Equal(i == page, chat.PagingParent!.transform.Find($"Dot_{i}/Enable")!.gameObject.activeSelf);
+    }
+
     // ----- contact list ---------------------------------------------------------------------------
 
     private ContactListScreen OpenList(TypeOfCall kind, string language = "EN")
