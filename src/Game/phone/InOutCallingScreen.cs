@@ -233,6 +233,12 @@ public sealed class InOutCallingScreen : MonoBehaviour
                 break;
             case "btnVideoAccept":
                 sm.OnBackButtonPressed(true);
+                // Without the video-call screen the call just ends; a chat below stays as it was.
+                if (!ScreenOpener.CanOpen(CallingManager.VideoCallScreen))
+                {
+                    Debug.LogWarning($"{nameof(InOutCallingScreen)}: \"{CallingManager.VideoCallScreen}\" is not built yet; the video call ends");
+                    break;
+                }
                 if (MessageChatScreen.Instance is { } chat) chat.transform.localScale = System.Numerics.Vector3.Zero;
                 if (CameraController.Instance is { } cam) cam.isOpeningVideoCallScreen = true;
                 ScreenOpener.TryOpen(CallingManager.VideoCallScreen, nameof(InOutCallingScreen));

@@ -194,6 +194,23 @@ public class CallingScreenTests : PhoneFixture
         Assert.Equal("MainScreen", Top);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Accepting_a_video_call_over_a_chat_hides_the_chat_only_when_the_video_call_opens(bool videoScreenBuilt)
+    {
+        if (videoScreenBuilt) Host.World.Resources.RegisterTemplate("UIScreens/" + CallingManager.VideoCallScreen, () => new GameObject(CallingManager.VideoCallScreen));
+        Dispatcher.CallingMessageNow(TypeOfCall.Message, Nimsa, true);
+        Host.Step();
+        var chat = MessageChatScreen.Instance!;
+        var s = Open(TypeOfCall.VideoCall, Pellu, false);
+        s.OnCallingButtonClick(s.btnVideoAccept!);
+        Host.Advance(1.5);
+        Assert.Equal(videoScreenBuilt ? CallingManager.VideoCallScreen : CallingManager.ChatScreen, Top);
+        Assert.Equal(videoScreenBuilt ? 0f : 1f, chat.transform.localScale.X);
+        Assert.Equal(videoScreenBuilt, CameraController.Instance!.isOpeningVideoCallScreen);
+    }
+
     [Fact]
     public void Opening_a_message_over_a_chat_replaces_the_chat_and_keeps_the_new_chats_contacts()
     {
