@@ -45,6 +45,7 @@ public static class AppScene
         Templates.RegisterAll(world.Resources);
         GateTemplates.Register(world.Resources);
         ThemeArt.Register(world.Resources);
+        PhoneTemplates.Register(world.Resources);
 
         var root = new GameObject("Scene");
         root.SetActive(false);
@@ -73,6 +74,7 @@ public static class AppScene
         managers.AddComponent<ReportCardDataManager>();
         managers.AddComponent<GameUIController>();
         managers.AddComponent<IntialHelpController>();
+        managers.AddComponent<CallingManager>();
         managers.AddComponent<NativeFeaturesController>();
         // Content packages: one host object per manager; the registry adds the managers the scene lacks.
         var content = Node("ContentManagers", root.transform).gameObject;

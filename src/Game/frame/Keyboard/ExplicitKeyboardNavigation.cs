@@ -66,6 +66,10 @@ public sealed class ExplicitKeyboardNavigation : MonoBehaviour
         if (KeyboardNavigationController.HasInstance && KeyboardNavigationController.Instance.EventSystem is { IsAlive: true } esObject
             && esObject.GetComponent<ToyPhone.Engine.UI.EventSystem>() is { } es)
             es.sendNavigationEvents = false;
+        // The focus of the screen before goes; one this screen already gave its own control stays.
+        var current = Events?.currentSelectedGameObject;
+        bool ours = current is not null && lstOfExplicitSelectables.Any(e => e.selectableObject is { IsAlive: true } c && ReferenceEquals(c.gameObject, current));
+        if (ours) return;
         DeselectSelectable();
         if (IsListLoaded) Invoke(nameof(SelectFirstSelectable), 0.6f);
     }

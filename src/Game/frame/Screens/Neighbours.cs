@@ -70,7 +70,8 @@ public sealed class CameraController : MonoBehaviour
         if (sm is null) return;
         if (sm.GetPeekScreenName() == "ParentSectionPopUp") sm.OnBackButtonPressed(true);
         if (sm.GetPeekScreenName() == "CameraPermissionScreen") sm.OnBackButtonPressed(true);
-        Debug.Log("OpenVideoCallScreen: the call screens come with phone play");
+        var ui = GameUIController.Instance;
+        CallingManager.Instance?.CallingMessageNow(ui.callType, ui.selectedContact?.charType ?? ContactsType.None, true);
     }
 }
 
