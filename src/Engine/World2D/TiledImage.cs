@@ -12,7 +12,7 @@ namespace ToyPhone.Engine.World2D;
 public sealed class TiledImage : Graphic
 {
     private readonly SpriteTextureSlot _slot = new();
-    private Sprite? _sprite;
+    [SerializeField] private Sprite? _sprite;
 
     public Sprite? sprite { get => _sprite; set => _sprite = value; }
 

@@ -216,4 +216,18 @@ public class World2DTests : IDisposable
         foreach (var (_, _, v0, v1) in list) { Assert.InRange(v0, 0f, 1f); Assert.InRange(v1, v0, 1f); }
         Assert.Equal(repeats, list.Sum(q => q.v1 - q.v0), 3);
     }
+
+    [Fact]
+    public void A_copied_tiled_image_keeps_its_sprite_tiling_and_mirroring()
+    {
+        var go = new GameObject("road");
+        var img = go.AddComponent<TiledImage>();
+        img.sprite = Sprite.FromTexture("tile", new global::ToyPhone.Engine.Texture2D(4, 4));
+        img.uvRect = new Rect(0, 0.5f, 1, 5);
+        img.flipX = true;
+        var copy = EngineObject.Instantiate(go).GetComponent<TiledImage>()!;
+        Assert.Same(img.sprite, copy.sprite);
+        Assert.Equal(img.uvRect, copy.uvRect);
+        Assert.True(copy.flipX);
+    }
 }

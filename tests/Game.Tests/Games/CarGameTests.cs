@@ -143,13 +143,41 @@ public class CarGameTests : CarFixture
         Assert.InRange(Host.World.Clock.GameTime - at, 10.45, 10.55);
     }
 
+    private List<double> HornTimes(double seconds)
+    {
+        var times = new List<double>();
+        int seen = Recorder.Events.Count;
+        double end = Host.World.Clock.GameTime + seconds;
+        while (Host.World.Clock.GameTime < end)
+        {
+            Host.Step();
+            if (ShotsSince(seen).Contains("CarHorn")) times.Add(Host.World.Clock.GameTime);
+            seen = Recorder.Events.Count;
+        }
+        return times;
+    }
+
     [Fact]
     public void The_horn_sounds_every_10_s_while_cruising_and_keeps_its_count_across_a_stop()
     {
+        Car.GetComponent<BoxCollider2D>()!.enabled = false;
         RunToCruise();
-        int from = Recorder.Events.Count;
-        Host.Advance(30.05);
-        Assert.Equal(3, ShotsSince(from).Count(c => c == "CarHorn"));
+        double cruising = Host.World.Clock.GameTime;
+        var horns = HornTimes(25);
+        Assert.Equal(2, horns.Count);
+        Assert.InRange(horns[0] - cruising, 9.98, 10.03);
+        Assert.InRange(horns[1] - horns[0], 9.98, 10.02);
+        // Part way into the next count a crash stops the road: the restart honks, and the count
+        // goes on from where it was once the road cruises again.
+        double counted = Host.World.Clock.GameTime - horns[1];
+        CarStateMachineRaise(ObstacleType.Cone);
+        horns = HornTimes(1.1);
+        Assert.Single(horns);
+        RunToCruise();
+        double again = Host.World.Clock.GameTime;
+        horns = HornTimes(7);
+        Assert.Single(horns);
+        Assert.InRange(horns[0] - again, 10 - counted - 0.05, 10 - counted + 0.05);
     }
 
     [Fact]

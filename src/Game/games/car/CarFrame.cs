@@ -1,6 +1,7 @@
 using System.Collections;
 using ToyPhone.Engine;
 using ToyPhone.Engine.Audio;
+using System.Numerics;
 using ToyPhone.Engine.UI;
 
 namespace ToyPhone.Game;
@@ -86,9 +87,35 @@ public sealed class CarModeManager : MonoBehaviour
     protected override void OnEnable()
     {
         if (startButton) startButton.SetActive(CarRoad.IsEnglish);
+        FitToCanvas();
     }
 
     protected override void Start() => StartCoroutine(StartGame());
+
+    /// <summary>
+    /// The game covers the whole canvas whatever its parent's size (the phone frame's root is a
+    /// point at the canvas's centre), and follows the window when it is resized.
+    /// </summary>
+    private void FitToCanvas()
+    {
+        var t = transform;
+        var parent = t.parent;
+        var canvas = GetComponentInParent<Canvas>()?.rootCanvas;
+        if (parent is null || canvas is null || ReferenceEquals(canvas.transform, t)) return;
+        var c = canvas.transform;
+        float ps = parent.lossyScale.X, cs = c.lossyScale.X;
+        if (ps <= 0 || cs <= 0) return;
+        var size = c.rect.size * (cs / ps);
+        var centre = parent.InverseTransformPoint(c.TransformPoint(new Vector3(c.rect.center, 0)));
+        t.anchorMin = t.anchorMax = new Vector2(0.5f, 0.5f);
+        t.pivot = new Vector2(0.5f, 0.5f);
+        var pr = parent.rect;
+        var at = new Vector2(centre.X, centre.Y) - pr.center;
+        if (t.sizeDelta != size) t.sizeDelta = size;
+        if (t.anchoredPosition != at) t.anchoredPosition = at;
+    }
+
+    protected override void LateUpdate() => FitToCanvas();
 
     private IEnumerator StartGame()
     {
