@@ -75,6 +75,7 @@ public class CarGameTests : CarFixture
     [Fact]
     public void A_crash_during_a_lane_change_stops_the_car_and_bounces_it_silently_to_the_far_lane()
     {
+        NoTraffic();
         RunToCruise();
         Car.myLane = CarLane.Left; Car.rectTransform.anchoredPosition = new Vector2(CarRoad.LeftX, 90);
         Car.OnSwipeRight();
@@ -116,6 +117,7 @@ public class CarGameTests : CarFixture
     [Fact]
     public void A_crash_stops_the_road_for_a_second_and_it_ramps_again_from_zero()
     {
+        NoTraffic();
         RunToCruise();
         CarStateMachineRaise(ObstacleType.Barrier);
         Host.Advance(0.5);
@@ -130,6 +132,7 @@ public class CarGameTests : CarFixture
     [Fact]
     public void Mud_drops_the_road_to_0_95_and_it_recovers_to_2_in_10_5_s()
     {
+        Car.GetComponent<BoxCollider2D>()!.enabled = false; // no traffic contacts meanwhile
         RunToCruise();
         CarStateMachineRaise(ObstacleType.Barrier);
         Host.Advance(0.3);
@@ -231,6 +234,7 @@ public class CarGameTests : CarFixture
     [Fact]
     public void A_reused_vehicle_comes_back_upright_after_flying_away()
     {
+        NoTraffic();
         RunToCruise();
         var car = Pool("CarBlue");
         car.gameObject.SetActive(true);
@@ -247,6 +251,7 @@ public class CarGameTests : CarFixture
     [Fact]
     public void The_neon_road_ends_on_its_playback_and_restarts_spawning_only_while_cruising()
     {
+        NoTraffic();
         RunToCruise();
         float length = Car.neonRoad!.GetComponent<AudioSource>()!.clip!.length;
         Car.OnContact(Pool("Neon"), Vector2.Zero);
@@ -363,6 +368,78 @@ public class CarGameTests : CarFixture
         Assert.InRange(wrap2!.Value - wrap1.Value, 22.70, 22.74);
         Assert.NotEqual(first, content.GetChild(0).name);
     }
+
+    public static TheoryData<string, string[], string[]> PickUps => new()
+    {
+        { "Rainbow", new[] { "Rainbow", "PickUp" }, new[] { "Fantastic", "Super" } },
+        { "ColorBucket", new[] { "ColorBucket", "PickUp" }, new[] { "Fantastic", "Super" } },
+        { "Neon", new[] { "PickUp" }, new[] { "hurray", "Woowwww" } },
+        { "Confetti", new[] { "PickUp" }, new[] { "hurray", "Woowwww" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PickUps))]
+    public void A_bonus_plays_its_sounds_and_one_praise_and_leaves_the_road(string name, string[] sounds, string[] praise)
+    {
+        NoTraffic();
+        RunToCruise();
+        var pick = Pool(name);
+        pick.gameObject.SetActive(true);
+        int from = Recorder.Events.Count;
+        Car.OnContact(pick, Vector2.Zero);
+        Host.Step();
+        var shots = ShotsSince(from);
+        foreach (var s in sounds) Assert.Contains(s, shots);
+        Assert.Single(shots, c => praise.Contains(c));
+        Assert.False(pick.gameObject.activeSelf);
+        Assert.IsType<RoadConstantSpeedState>(Road.currentState);
+    }
+
+    [Fact]
+    public void With_the_shield_traffic_flies_away_the_road_keeps_going_and_the_shield_lasts_10_s_from_the_first_pick_up()
+    {
+        NoTraffic();
+        RunToCruise();
+        Car.OnContact(Pool("Shield"), Vector2.Zero);
+        Assert.True(ObstacleManager.shieldisOn);
+        Host.Advance(4);
+        var second = Pool("Shield");
+        second.gameObject.SetActive(true);
+        Car.OnContact(second, Vector2.Zero);
+        Assert.True(second.gameObject.activeSelf); // a second shield stays on the road
+        var truck = Pool("Truck");
+        truck.gameObject.SetActive(true);
+        truck.Initialize();
+        int from = Recorder.Events.Count;
+        Car.OnContact(truck, Vector2.Zero);
+        Host.Advance(0.8);
+        Assert.IsType<RoadConstantSpeedState>(Road.currentState);
+        Assert.True(CarStateMachine.allowInput);
+        Assert.Contains("CarShieldCrash", ShotsSince(from));
+        Assert.True(truck.transform.localScale.X < 0.5f, "the truck flies away");
+        Host.Advance(5.3);
+        Assert.False(ObstacleManager.shieldisOn);
+        Assert.False(Car.isCarShieldOn);
+    }
+
+    [Fact]
+    public void While_the_shield_is_on_most_spawns_are_barriers_or_cones()
+    {
+        ObstacleManager.shieldisOn = true;
+        int blocks = 0, n = 400;
+        for (int i = 0; i < n; i++)
+        {
+            Spawner.SpawnObstacle();
+            if (Spawner.barrierPrefab!.activeSelf || Spawner.ConePrefab!.activeSelf) blocks++;
+            foreach (var t in Spawner.obstaclesParent!.Cast<RectTransform>()) t.gameObject.SetActive(false);
+        }
+        // About 70 % (a draw below 70), far from what the pool alone would give.
+        Assert.InRange(blocks, n * 0.62, n * 0.78);
+        ObstacleManager.shieldisOn = false;
+    }
+
+    /// <summary>Switches the car's shape off so that random traffic cannot touch it during a test.</summary>
+    private void NoTraffic() => Car.GetComponent<BoxCollider2D>()!.enabled = false;
 
     private static void CarStateMachineRaise(ObstacleType type)
     {

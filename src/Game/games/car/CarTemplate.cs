@@ -87,6 +87,22 @@ public static class CarTemplate
         new AnimatorStateDef("FlyRight", Pose("FlyRight", 0.7f, false, Curve("", "localEulerAngles.z", (0, 0), (0.7f, -720)), Curve("", "localScale", (0, 1), (0.7f, 0)))),
     }, new[] { On(null, "Hit", "Hit"), On(null, "FlyLeft", "FlyLeft"), On(null, "FlyRight", "FlyRight") });
 
+    /// <summary>A burst of particles that waits until it is played.</summary>
+    private static ParticleEmitter Burst(string name, Transform parent, string art, Vector2 at, int count, Color from, Color to, float speed = 320, float spread = 360, float gravity = -500)
+    {
+        var t = Node(name, parent, at, Vector2.Zero);
+        var e = t.gameObject.AddComponent<ParticleEmitter>();
+        e.sprite = Art.Sprite(art);
+        e.loop = false; e.duration = 1.5f; e.rateOverTime = 0; e.playOnAwake = false;
+        e.bursts.Add(new ParticleBurst(0, count));
+        e.startSpeed = new MinMax(speed * 0.5f, speed); e.startSize = new MinMax(18, 34); e.startLifetime = new MinMax(0.7f, 1.3f);
+        e.spread = spread; e.gravity = new Vector2(0, gravity); e.angularVelocity = new MinMax(-270, 270);
+        e.startColor = new MinMaxColor(from, to);
+        e.sizeOverLifetime = new[] { new CurveKey(0, 0.6f), new CurveKey(0.2f, 1f), new CurveKey(1, 0f) };
+        e.raycastTarget = false;
+        return e;
+    }
+
     private static TiledImage Tiled(RectTransform t, string art, Rect uv, bool flip = false)
     {
         var img = t.gameObject.AddComponent<TiledImage>();
@@ -201,6 +217,10 @@ public static class CarTemplate
                 an.runtimeAnimatorController = flyAway;
                 o.animator = an;
             }
+            if (type is ObstacleType.Mud or ObstacleType.Water)
+                o.effectParticleSystem = type == ObstacleType.Mud
+                    ? Burst("Splash", t, "common/sparkle", Vector2.Zero, 14, Color.FromHex("#8D6E63"), Color.FromHex("#6D4C41"), 260)
+                    : Burst("Splash", t, "common/sparkle", Vector2.Zero, 14, Color.FromHex("#4FC3F7"), Color.FromHex("#FFFFFF"), 260);
             extra?.Invoke(o);
             t.gameObject.SetActive(false);
             return o;
@@ -273,7 +293,36 @@ public static class CarTemplate
         cd.gameObject.AddComponent<CountDownLabel>().label = cdText;
         cd.gameObject.SetActive(false);
 
+        // Effects: bursts at the car and over the picture, and the rainbow over the road.
+        var fx = Node("Effects", carT, Vector2.Zero, Vector2.Zero);
+        var rainbowHolder = Node("RainbowHolder", root, new Vector2(0, 200), Vector2.Zero);
+        var arc = Node("Arc", rainbowHolder, Vector2.Zero, new Vector2(560, 560));
+        Picture(arc, A + "rainbow_arc", new Color(1, 1, 1, 0.9f));
+        arc.gameObject.SetActive(false);
+        var rainbowAnim = rainbowHolder.gameObject.AddComponent<Animator>();
+        rainbowAnim.runtimeAnimatorController = new AnimatorController("Rainbow", "Off", new[]
+        {
+            new AnimatorStateDef("Off", Pose("Off", 0.1f, false, Curve("Arc", "active", (0, 0), (0.1f, 0)))),
+            new AnimatorStateDef("On", Pose("On", 2f, true, Curve("Arc", "active", (0, 1), (2, 1)), Curve("Arc", "localScale", (0, 0.2f), (0.3f, 1.05f), (0.5f, 1), (2, 1)))),
+        }, new[]
+        {
+            new Transition("Off", "On", new[] { new Condition("Play", ConditionMode.If) }),
+            new Transition("On", "Off", new[] { new Condition("Play", ConditionMode.IfNot) }),
+        });
+        var confettiColours = (Color.FromHex("#FF5A5F"), Color.FromHex("#4FC3F7"));
+
         var car = carT.gameObject.AddComponent<CarStateMachine>();
+        car.rainbowAnimator = rainbowAnim;
+        car.carCollisionParticle = Burst("CrashStars", fx, "common/star", new Vector2(0, 80), 10, Color.FromHex("#FFD54F"), Color.FromHex("#FFFFFF"), 280);
+        car.carShieldParticlePickUp = Burst("ShieldSparkle", fx, "common/sparkle", Vector2.Zero, 18, Color.FromHex("#26C6DA"), Color.FromHex("#FFFFFF"), 300, gravity: 0);
+        car.ConfettiParticle = Burst("Confetti", fx, "common/confetti_1", Vector2.Zero, 24, confettiColours.Item1, confettiColours.Item2, 420);
+        car.rainbowNeonParticle = Burst("Stars", fx, "common/star", Vector2.Zero, 16, Color.FromHex("#9C6ADE"), Color.FromHex("#FFD54F"), 380);
+        car.WaterColorParticle = Burst("Paint", fx, "common/confetti_3", Vector2.Zero, 20, Color.FromHex("#FF80AB"), Color.FromHex("#66BB6A"), 380);
+        var top = Node("ConfettiTop", root, Vector2.Zero, Vector2.Zero); top.Anchor(0.5f, 1);
+        var bottom = Node("ConfettiBottom", root, Vector2.Zero, Vector2.Zero); bottom.Anchor(0.5f, 0);
+        car.confettiTop = Burst("Burst", top, "common/confetti_2", new Vector2(0, -40), 40, confettiColours.Item1, Color.FromHex("#FFD54F"), 500, 120, -700);
+        car.confettiBottom = Burst("Burst", bottom, "common/confetti_4", new Vector2(0, 40), 40, Color.FromHex("#66BB6A"), confettiColours.Item2, 900, 60, -900);
+        car.confettiTop.transform.localEulerAngles = new Vector3(0, 0, 180);
         car.carModeManager = manager; car.roadStateMachine = road;
         car.audioSource = engine; car.neonRoad = neonT.gameObject; car.countDownText = cd.gameObject;
         car.carAnimator = carAnim; car.carShieldAnimator = shieldAnim; car.carCollisionAnimator = crashAnim;
