@@ -369,6 +369,23 @@ public class CarGameTests : CarFixture
         Assert.NotEqual(first, content.GetChild(0).name);
     }
 
+    [Fact]
+    public void On_a_tall_picture_the_background_never_leaves_a_gap_at_the_top()
+    {
+        Host.Screen.Width = 640; Host.Screen.Height = 1600;
+        Host.Step();
+        var content = Screen.transform.Find("Background/Content")!;
+        float view = content.parent!.rect.height;
+        Assert.True(view > 1500);
+        float lowestTop = float.MaxValue;
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            Host.Step();
+            lowestTop = Math.Min(lowestTop, content.anchoredPosition.Y + 3 * CarBackgroundScroller.PanelHeight);
+        }
+        Assert.True(lowestTop >= view, $"the panels end {view - lowestTop} units below the top");
+    }
+
     public static TheoryData<string, string[], string[]> PickUps => new()
     {
         { "Rainbow", new[] { "Rainbow", "PickUp" }, new[] { "Fantastic", "Super" } },

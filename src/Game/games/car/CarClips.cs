@@ -50,6 +50,19 @@ public static class CarClips
         ["Super"] = () => Speak([S("s", Vowel.U, 0.24, 340, 400), S("p", Vowel.Schwa, 0.3, 400, 320) with { EndVowel = Vowel.A }]),
     };
 
+    private static int s_warming;
+
+    /// <summary>Synthesises every clip on a worker thread once, so opening the game does not wait for them.</summary>
+    public static void WarmUp()
+    {
+        if (Interlocked.Exchange(ref s_warming, 1) == 1) return;
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            try { foreach (var n in s_defs.Keys) Get(n); }
+            catch (Exception e) { Console.Error.WriteLine("CarClips: warm-up failed: " + e.Message); }
+        });
+    }
+
     /// <summary>Every clip name of the game.</summary>
     public static IReadOnlyCollection<string> Names => s_defs.Keys;
 

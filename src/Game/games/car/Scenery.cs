@@ -50,12 +50,25 @@ public sealed class CarBackgroundScroller : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// Where the content wraps: two panels down on a picture one panel tall (-2272), earlier on a
+    /// taller picture, so the top panel never leaves a gap above it.
+    /// </summary>
+    public float WrapY
+    {
+        get
+        {
+            float view = Math.Max(PanelHeight, contentRect?.parent?.rect.height ?? PanelHeight);
+            return -(children.Count * PanelHeight - view);
+        }
+    }
+
     protected override void Update()
     {
         if (!enableAutoScroll || !isInitialized || children.Count == 0 || !contentRect) return;
         var p = contentRect!.anchoredPosition;
         p.Y -= scrollSpeed * Time.deltaTime;
-        if (p.Y < -2 * PanelHeight)
+        if (p.Y < WrapY)
         {
             var last = children[^1];
             last.SetAsFirstSibling();
