@@ -1,4 +1,5 @@
 using ToyPhone.Engine;
+using ToyPhone.Engine.Audio;
 using ToyPhone.Game.Tests.Frame;
 
 namespace ToyPhone.Game.Tests.Games;
@@ -45,5 +46,49 @@ public class CarScreenTests : FrameFixture
         Assert.False(screen.IsAlive && screen.activeInHierarchy);
         Assert.Equal("VisibleModes", Stack.GetPeekScreenName());
         Assert.Equal(1, MusicReturns);
+    }
+
+    [Fact]
+    public void Escape_closes_the_game_and_the_arrow_keys_steer()
+    {
+        var screen = Open();
+        var car = screen.GetComponentInChildren<CarStateMachine>()!;
+        Assert.True(Host.RunUntil(() => CarStateMachine.allowInput, 10));
+        float x = car.rectTransform.anchoredPosition.X;
+        Host.PressKey(x < 0 ? KeyCode.RightArrow : KeyCode.LeftArrow);
+        Host.Advance(0.3);
+        Assert.Equal(-x, car.rectTransform.anchoredPosition.X);
+        Host.PressKey(KeyCode.Escape);
+        Host.Advance(1);
+        Assert.Equal("VisibleModes", Stack.GetPeekScreenName());
+    }
+
+    public static TheoryData<string, bool> Languages => new() { { "EN", true }, { "FR", false }, { "HI", false } };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Only_english_shows_the_start_flag_and_praises_the_rainbow_every_language_praises_the_neon_road(string code, bool english)
+    {
+        LocaleManager.Instance!.currentLocale = new ToyPhone.Game.Locale { languageLocale = code };
+        var recorder = AudioRecorder.Of(Host.World);
+        var screen = Open();
+        Assert.Equal(english, screen.transform.FindDeep("StartFlag")!.gameObject.activeSelf);
+        var car = screen.GetComponentInChildren<CarStateMachine>()!;
+        car.GetComponent<ToyPhone.Engine.World2D.BoxCollider2D>()!.enabled = false;
+        Assert.True(Host.RunUntil(() => CarStateMachine.allowInput, 10));
+        Host.Advance(0.5);
+        List<string> Shots(int from) => recorder.Events.Skip(from).Where(e => e.Kind == AudioEventKind.OneShot).Select(e => e.Clip).ToList();
+        Assert.Equal(english, Shots(0).Contains("CarLetsGo"));
+
+        int at = recorder.Events.Count;
+        car.OnContact(screen.transform.FindDeep("Rainbow")!.GetComponent<Obstacle>()!, System.Numerics.Vector2.Zero);
+        Host.Step();
+        Assert.Contains("Rainbow", Shots(at));
+        Assert.Equal(english, Shots(at).Any(c => c is "Fantastic" or "Super"));
+
+        at = recorder.Events.Count;
+        car.OnContact(screen.transform.FindDeep("Neon")!.GetComponent<Obstacle>()!, System.Numerics.Vector2.Zero);
+        Host.Step();
+        Assert.Single(Shots(at), c => c is "hurray" or "Woowwww");
     }
 }
