@@ -386,6 +386,45 @@ public class CarGameTests : CarFixture
         Assert.True(lowestTop >= view, $"the panels end {view - lowestTop} units below the top");
     }
 
+    [Fact]
+    public void The_start_line_rides_on_the_road_at_the_pictures_pace_until_it_has_left()
+    {
+        NoTraffic();
+        RunToCruise();
+        var line = Road.startLine!;
+        float y0 = line.anchoredPosition.Y, uv0 = Road.roadImage.uvRect.y;
+        Host.Advance(0.5);
+        float moved = y0 - line.anchoredPosition.Y;
+        Assert.Equal((Road.roadImage.uvRect.y - uv0) * CarRoad.UnitsPerRepeat, moved, 1);
+        Host.Advance(5);
+        Assert.True(line.anchoredPosition.Y <= -1000);
+        float parked = line.anchoredPosition.Y;
+        Host.Advance(1);
+        Assert.Equal(parked, line.anchoredPosition.Y);
+    }
+
+    [Fact]
+    public void A_vehicle_that_a_cone_catches_up_with_stays_by_it_riding_with_the_road()
+    {
+        NoTraffic();
+        RunToCruise();
+        var parent = Spawner.obstaclesParent!;
+        var cone = Pool("Cone"); var truck = Pool("Truck");
+        foreach (var o in new[] { cone, truck })
+        {
+            o.gameObject.SetActive(true);
+            o.transform.SetParent(parent, false);
+            o.Initialize();
+        }
+        // The road carries the cone down faster than the truck drives: the cone catches up from behind.
+        truck.transform.anchoredPosition = new Vector2(CarRoad.RightX, 200);
+        cone.transform.anchoredPosition = new Vector2(CarRoad.RightX, 420);
+        Assert.True(Host.RunUntil(() => !truck.allowMove, 2), "the truck stops at the cone");
+        float gap = truck.transform.anchoredPosition.Y - cone.transform.anchoredPosition.Y;
+        Host.Advance(0.5);
+        Assert.Equal(gap, truck.transform.anchoredPosition.Y - cone.transform.anchoredPosition.Y, 1);
+    }
+
     public static TheoryData<string, string[], string[]> PickUps => new()
     {
         { "Rainbow", new[] { "Rainbow", "PickUp" }, new[] { "Fantastic", "Super" } },
