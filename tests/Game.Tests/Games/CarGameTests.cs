@@ -425,6 +425,24 @@ public class CarGameTests : CarFixture
         Assert.Equal(gap, truck.transform.anchoredPosition.Y - cone.transform.anchoredPosition.Y, 1);
     }
 
+    [Fact]
+    public void The_colour_bucket_splashes_paint_at_random_angles_for_4_s()
+    {
+        NoTraffic();
+        RunToCruise();
+        var bucket = Pool("ColorBucket");
+        bucket.gameObject.SetActive(true);
+        Car.OnContact(bucket, Vector2.Zero);
+        var paint = Car.carColorBucket!;
+        Assert.True(paint.activeSelf);
+        Host.Advance(1);
+        var splashes = paint.transform.Cast<RectTransform>().Select(h => h.Find("Splash")!).ToList();
+        Assert.All(splashes, sp => Assert.Equal(1f, sp.localScale.X, 2));
+        Assert.True(splashes.Select(sp => sp.localEulerAngles.Z).Distinct().Count() > 1, "the splashes turn to random angles");
+        Host.Advance(3.05);
+        Assert.False(paint.activeSelf);
+    }
+
     public static TheoryData<string, string[], string[]> PickUps => new()
     {
         { "Rainbow", new[] { "Rainbow", "PickUp" }, new[] { "Fantastic", "Super" } },

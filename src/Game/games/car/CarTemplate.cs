@@ -278,11 +278,18 @@ public static class CarTemplate
         var paint = Fill("PaintSplashes", root);
         string[] colours = ["pink", "sun", "sky", "grass"];
         Vector2[] at = [new(-170, 300), new(180, 120), new(-120, -150), new(160, -380)];
+        var splashPop = new AnimatorController("Splash", "Idle", new[]
+        {
+            new AnimatorStateDef("Idle", Pose("Idle", 0.1f, false, Curve("Splash", "localScale", (0, 0), (0.1f, 0)))),
+            new AnimatorStateDef("Play", Pose("Play", 4f, false, Curve("Splash", "localScale", (0, 0), (0.15f, 1.15f), (0.3f, 1), (3.5f, 1), (4, 0)))),
+        }, new[] { On(null, "Play", "Play") });
         for (int i = 0; i < 4; i++)
         {
             var holder = Node("Splash" + i, paint, at[i], new Vector2(260, 260));
             var s = Node("Splash", holder, Vector2.Zero, new Vector2(260, 260));
             Picture(s, A + "splash_" + colours[i], new Color(1, 1, 1, 0.85f));
+            s.localScale = new Vector3(0, 0, 1);
+            holder.gameObject.AddComponent<Animator>().runtimeAnimatorController = splashPop;
         }
         paint.gameObject.AddComponent<PiantManager>();
         paint.gameObject.SetActive(false);
