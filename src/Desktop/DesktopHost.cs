@@ -314,7 +314,7 @@ internal sealed class DesktopHost
             if (_ms.Count == 0) return "no frames";
             var sorted = _ms.OrderBy(x => x).ToArray();
             double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-            return $"{_count} frames, frame work median {P(0.5):0.00} ms, 95% {P(0.95):0.00} ms, max {sorted[^1]:0.00} ms";
+            return $"{_count} frames, frame work median {P(0.5):0.00} ms, 95% {P(0.95):0.00} ms, 99% {P(0.99):0.00} ms, max {sorted[^1]:0.00} ms";
         }
     }
 }

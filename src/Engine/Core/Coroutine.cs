@@ -14,6 +14,9 @@ public sealed class Coroutine
     internal int WaitFrame;
     internal bool Done;
 
+    /// <summary>True once the routine has finished or was stopped.</summary>
+    public bool isDone => Done;
+
     internal Coroutine(MonoBehaviour owner, IEnumerator root, string? methodName)
     {
         Owner = owner; Root = root; MethodName = methodName;

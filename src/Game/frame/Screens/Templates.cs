@@ -21,6 +21,7 @@ public static class Templates
         r.RegisterTemplate("UIScreens/QuitConformPopup", QuitConformPopup);
         // A stand-in registered before the scene is built (a test's plain screen) is kept.
         if (!r.HasTemplate("UIScreens/VisibleModes")) r.RegisterTemplate("UIScreens/VisibleModes", MenuTemplate.Build);
+        CarTemplate.Register(r);
     }
 
     /// <summary>The home screen placed in the scene in advance (its buttons come with the home screen itself).</summary>
