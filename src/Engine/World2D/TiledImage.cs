@@ -50,7 +50,7 @@ public sealed class TiledImage : Graphic
         if (uvRect.height <= 0 || uvRect.width <= 0) return;
         // One repeat's pixel size; the texture is shared by every row.
         float tileH = r.height / uvRect.height, tileW = r.width / uvRect.width;
-        var tex = _slot.Get(p.Raster, s, tileW * p.ScaleX, tileH * p.ScaleY, p.Log);
+        var tex = _slot.Get(p.Raster, s, tileW * p.ScaleX, tileH * p.ScaleY, p.Log, p.Frame);
         if (tex is null) return;
         var col = DrawColor(p.Alpha);
         float u0 = flipX ? 1 : 0, u1 = flipX ? 0 : 1;
