@@ -44,6 +44,7 @@ public static class AppScene
         }
         Templates.RegisterAll(world.Resources);
         GateTemplates.Register(world.Resources);
+        LanguageTemplates.Register(world.Resources);
 
         var root = new GameObject("Scene");
         root.SetActive(false);
@@ -73,6 +74,8 @@ public static class AppScene
         managers.AddComponent<GameUIController>();
         managers.AddComponent<IntialHelpController>();
         managers.AddComponent<NativeFeaturesController>();
+        var languageChange = managers.AddComponent<LanguageChangeManager>();
+        managers.AddComponent<WebAPIController>();
         // Content packages: one host object per manager; the registry adds the managers the scene lacks.
         var content = Node("ContentManagers", root.transform).gameObject;
         foreach (var name in ContentManagerHosts) Node(name + "_Editor", content.transform);
@@ -121,6 +124,7 @@ public static class AppScene
 
         var home = Templates.BuildHome(commonT);
         IntroBuilder.AddTo(home);
+        languageChange.loading = LanguageTemplates.BuildOverlay(commonT);
 
         var videoT = Node("VideoCanvas", root.transform);
         var video = videoT.gameObject.AddComponent<Canvas>();

@@ -23,9 +23,15 @@ public class FrameFixture : IDisposable
 
     /// <param name="beforeBuild">Runs on the host before the scene is built (stored preferences of a first start).</param>
     /// <param name="handedOver">Run until the start-up lock has ended.</param>
-    public FrameFixture(Action<HeadlessHost>? beforeBuild, bool handedOver = false)
+    /// <param name="firstRun">Start as a first run; otherwise the first-run help counts as done, so nothing opens over home.</param>
+    public FrameFixture(Action<HeadlessHost>? beforeBuild, bool handedOver = false, bool firstRun = false)
     {
         InputController.Reset();
+        if (!firstRun)
+        {
+            Host.World.App.Prefs.SetInt(IntialHelpController.DetectFlowKey, 1);
+            Host.World.App.Prefs.SetInt(IntialHelpController.HelpStageKey, 3);
+        }
         beforeBuild?.Invoke(Host);
         var r = Host.World.Resources;
         foreach (var name in PlainScreens) r.RegisterTemplate("UIScreens/" + name, () => new GameObject(name));

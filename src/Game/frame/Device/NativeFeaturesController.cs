@@ -164,6 +164,8 @@ public sealed class InternetConnectionController : Singleton<InternetConnectionC
 public sealed class KeyboardNavigationController : MonoBehaviour
 {
     public static bool isKeyBoardNavigation;
+    /// <summary>The keyboard help is still to be shown in this run.</summary>
+    public static bool isKeyBoardHelpShowingOnLaunch;
 
     protected override void Awake()
     {
@@ -171,6 +173,7 @@ public sealed class KeyboardNavigationController : MonoBehaviour
         try { keyboard = World.Current.TryService<IDeviceFacts>()?.IsKeyboardDevice ?? false; }
         catch (Exception e) { Debug.LogWarning("Keyboard: the device kind cannot be read: " + e.Message); }
         isKeyBoardNavigation = keyboard;
+        isKeyBoardHelpShowingOnLaunch = keyboard;
         HomeHooks.IsKeyboardNavigation = static () => isKeyBoardNavigation;
         VibationController.IsKeyboardDevice = static () => isKeyBoardNavigation;
         Debug.Log("KeyboardNavigation: " + (keyboard ? "keyboard device" : "touch device"));
