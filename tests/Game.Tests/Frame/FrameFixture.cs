@@ -31,13 +31,17 @@ public class FrameFixture : IDisposable
         {
             Host.World.App.Prefs.SetInt(IntialHelpController.DetectFlowKey, 1);
             Host.World.App.Prefs.SetInt(IntialHelpController.HelpStageKey, 3);
+            Host.World.App.Prefs.SetInt(SelectLanguagePopup.LanguageDetectionCompletedKey, 1);
         }
         beforeBuild?.Invoke(Host);
         var r = Host.World.Resources;
-        foreach (var name in PlainScreens) r.RegisterTemplate("UIScreens/" + name, () => new GameObject(name));
+        // Stand-ins for screens a test has not set up itself.
+        foreach (var name in PlainScreens)
+            if (!r.HasTemplate("UIScreens/" + name)) r.RegisterTemplate("UIScreens/" + name, () => new GameObject(name));
         r.RegisterTemplate("UIScreens/Setting_Panel", () => { var g = new GameObject("Setting_Panel"); g.AddComponent<Setting_Panel_New>(); return g; });
-        r.RegisterTemplate("UIScreens/SlowInternetConnectionErrorPopup",
-            () => { var g = new GameObject("SlowInternetConnectionErrorPopup"); g.AddComponent<SlowInternetConnectionErrorPopup>(); return g; });
+        if (!r.HasTemplate("UIScreens/SlowInternetConnectionErrorPopup"))
+            r.RegisterTemplate("UIScreens/SlowInternetConnectionErrorPopup",
+                () => { var g = new GameObject("SlowInternetConnectionErrorPopup"); g.AddComponent<SlowInternetConnectionErrorPopup>(); return g; });
         Scene = AppScene.Build(Host.World);
         BackgroundMusicControllerHooks.TemporaryStop = () => TemporaryStops++;
         BackgroundMusicControllerHooks.StartFromTemporary = () => MusicReturns++;

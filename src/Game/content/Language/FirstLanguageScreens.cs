@@ -81,8 +81,12 @@ public sealed class InitialLanguageSelect : MonoBehaviour, IBackStep
 
     public void OnContinueBtnClick(Transform pressed) => LangUi.Press(pressed, Continue, click: false);
 
+    private bool _closing;
+
     public void Continue()
     {
+        if (_closing) return;
+        _closing = true;
         AudioManager.Instance.PlayButtonClickSound();
         if (Stack?.GetPeekScreenName() == ScreenName) Stack.OnBackButtonPressed(true);
         var registry = AssetBundleManager.Instance;
@@ -118,6 +122,7 @@ public sealed class InitialLanguageSelect : MonoBehaviour, IBackStep
     /// <summary>Back means English, so the onboarding still follows.</summary>
     public bool OnBackButton()
     {
+        if (_closing) return true;
         TappedItemCode = "EN";
         Continue();
         return false;
@@ -157,7 +162,7 @@ public sealed class PreferedLangugaeDownloadedPopup : MonoBehaviour
     });
 }
 
-/// <summary>"KeyBoardIntialHelp": which keys play the phone; any key closes it and the first-run flow goes on.</summary>
+/// <summary>"KeyBoardIntialHelp": which keys play the phone; any key (or a tap) closes it and the first-run flow goes on.</summary>
 public sealed class KeyBoardIntialHelp : MonoBehaviour
 {
     public const string ScreenName = "KeyBoardIntialHelp";
@@ -166,7 +171,8 @@ public sealed class KeyBoardIntialHelp : MonoBehaviour
 
     protected override void Update()
     {
-        if (!Input.anyKeyDown || Input.GetMouseButtonDown(0)) return;
+        // Any key, or a tap, closes it.
+        if (!Input.anyKeyDown) return;
         var sm = StackManager.Instance;
         if (sm is null || sm.GetPeekScreenName() != gameObject.name) return;
         sm.OnBackButtonPressed(true);

@@ -152,7 +152,8 @@ public sealed class LanguageChangeManager : MonoBehaviour
         {
             // The store has no voices for this language: its texts come with the English voices.
             if (Top == SelectLanguagePopup.ScreenName && Stack!.PopScreeen() is { } picker) Destroy(picker);
-            AssetBundleManager.Instance?.LoadCurrentLanguageSoundBundle(code);
+            AssetBundleManager.Instance?.LoadCurrentLanguageSoundBundle(code, englishVoices: true);
+            Stack?.SetUIScreenParentCanvasStatus();
             if (isFirstLaunchDetection && Top == "MainScreen") IntialHelpController.Instance.SetPrefsForSelectLanguageFlow();
             return;
         }

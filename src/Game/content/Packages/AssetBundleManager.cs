@@ -194,13 +194,14 @@ public sealed class AssetBundleManager : MonoBehaviour
     internal static AudioClip? ClipOfCurrentLanguage(string? soundName)
     {
         if (string.IsNullOrEmpty(soundName)) return null;
-        var name = GetNewAudioFileNameForAssetBundle(soundName, false);
         if (currentLangBundle is not { IsAlive: true } pack)
         {
             Debug.Log("currentLangBundle NULL");
             return null;
         }
-        return pack.LoadAudioClip(name);
+        // A language that speaks with the English voices takes the English clip names.
+        bool english = string.Equals(pack.name, englishBundleName, StringComparison.OrdinalIgnoreCase);
+        return pack.LoadAudioClip(english ? soundName : GetNewAudioFileNameForAssetBundle(soundName, false));
     }
 
     public void PlayClipFromAssetBundle(string SoundName, SoundType soundtype, float Delay)
@@ -268,7 +269,10 @@ public sealed class AssetBundleManager : MonoBehaviour
     /// registration whose package is gone is dropped first, so the queue fetches it afresh, and a call
     /// made from within the queue's answer to this call is refused rather than repeated.
     /// </summary>
-    public void LoadCurrentLanguageSoundBundle(string? LangCode)
+    public void LoadCurrentLanguageSoundBundle(string? LangCode) => LoadCurrentLanguageSoundBundle(LangCode, englishVoices: false);
+
+    /// <param name="englishVoices">The language speaks with the English pack (its own is not to be had).</param>
+    public void LoadCurrentLanguageSoundBundle(string? LangCode, bool englishVoices)
     {
         if (_loadingLanguage)
         {
@@ -276,15 +280,15 @@ public sealed class AssetBundleManager : MonoBehaviour
             return;
         }
         _loadingLanguage = true;
-        try { LoadLanguage(LangCode); }
+        try { LoadLanguage(LangCode, englishVoices); }
         finally { _loadingLanguage = false; }
     }
 
-    private void LoadLanguage(string? LangCode)
+    private void LoadLanguage(string? LangCode, bool englishVoices)
     {
         var code = string.IsNullOrEmpty(LangCode) ? PlayerPrefs.GetString(GameLanguageAfterDownloadKey, "EN") : LangCode;
         if (string.IsNullOrEmpty(code)) code = "EN";
-        var pack = GetAssetBundleNameFromCountryCode(code);
+        var pack = englishVoices ? englishBundleName : GetAssetBundleNameFromCountryCode(code);
         var package = GetAssetBundle(pack);
         Debug.Log("LoadCurrentLanguageSoundBundle:" + pack + " | " + (package is not null ? "True" : "False"));
         if (package is not null)

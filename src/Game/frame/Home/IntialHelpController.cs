@@ -37,6 +37,7 @@ public sealed class IntialHelpController : Singleton<IntialHelpController>
 
     public void CheckForHelp()
     {
+        Debug.Log("CheckForHelp: launch " + LaunchCountForInitalHelp);
         if (KeyboardNavigationController.isKeyBoardNavigation && KeyboardNavigationController.isKeyBoardHelpShowingOnLaunch)
             Invoke(nameof(CallKeyboardIntialHelp), 0.2f);
         else InitialHelp(false);

@@ -33,6 +33,13 @@ public sealed class WebAPIController : Singleton<WebAPIController>
 
     public bool IsPosting => _post is not null;
 
+    /// <summary>Waits (in real time) for the running post to end; for tests that pump frames against a real server.</summary>
+    internal bool WaitForPost(TimeSpan max)
+    {
+        try { return _post?.Wait(max) ?? true; }
+        catch (AggregateException) { return true; }
+    }
+
     /// <summary>The address of a kind's endpoint; null when its server is unset or not allowed.</summary>
     public static Uri? EndpointOf(FeedbackType type)
     {
