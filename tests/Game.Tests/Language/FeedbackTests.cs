@@ -194,3 +194,22 @@ public sealed class FeedbackTests : FrameFixture
         Assert.Equal("edited later", Field(Assert.Single(_server.Posts).Body, "feedback"));
     }
 }
+
+public sealed class TypedTextFieldTests : FrameFixture
+{
+    [Fact]
+    public void Typed_characters_add_up_over_frames_and_backspace_takes_one_character_back()
+    {
+        var f = Stack.SpawnUIScreen(TranslationfeedbackPopup.ScreenName).GetComponent<TranslationfeedbackPopup>()!;
+        Host.Step();
+        foreach (var c in "Le mot appel")
+        {
+            Host.Input.AddTyped(c);
+            Host.Step();
+        }
+        Assert.Equal("Le mot appel", f.InputField!.text);
+        Assert.Equal("Le mot appel", f.InputField.textComponent!.text);
+        Host.PressKey(KeyCode.Backspace);
+        Assert.Equal("Le mot appe", f.InputField.text);
+    }
+}

@@ -63,7 +63,7 @@ public static class LanguageTemplates
 
     public static GameObject Picker()
     {
-        var (root, window) = Popup(SelectLanguagePopup.ScreenName, new Vector2(620, 1060), out var go);
+        var (root, window) = Popup(SelectLanguagePopup.ScreenName, new Vector2(640, 1060), out var go);
         var p = go.AddComponent<SelectLanguagePopup>();
         Picture("Globe", window, "lang/globe", new Vector2(0, 520), new Vector2(110, 110));
         p.Title = Fit(Label("Title", window, "Select language", new Vector2(0, 440), new Vector2(460, 56), 40, Navy));
@@ -75,9 +75,11 @@ public static class LanguageTemplates
         p.btnEnglishLang = Big("btnEnglishLang", window, new Vector2(140, 350), p, nameof(SelectLanguagePopup.OnButtonEnglishLangClick));
         p.btnEnglishLang.transform.Find("Text_Main")!.GetComponent<Text>()!.text = "English";
 
-        var scrollT = Node("ScrollParent", window, new Vector2(0, -30), new Vector2(580, 640));
+        // Three cells of 180 with 40 between them fill 620 units.
+        var scrollT = Node("ScrollParent", window, new Vector2(0, -30), new Vector2(620, 640));
         var scroll = scrollT.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false; scroll.vertical = true; scroll.movementType = ScrollRect.MovementType.Clamped;
+        scroll.scrollSensitivity = 60;
         Group(scrollT);
         var viewport = Fill("Viewport", scrollT);
         viewport.gameObject.AddComponent<RectMask2D>();
@@ -130,7 +132,7 @@ public static class LanguageTemplates
 
     private static RectTransform Grid(string name, Transform parent)
     {
-        var g = Node(name, parent, Vector2.Zero, new Vector2(580, 0));
+        var g = Node(name, parent, Vector2.Zero, new Vector2(620, 0));
         var grid = g.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(180, 66); grid.spacing = new Vector2(10, 18);
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount; grid.constraintCount = 3;
@@ -159,14 +161,14 @@ public static class LanguageTemplates
 
     private static Toggle ChoiceBox(string name, Transform parent, Vector2 pos, ToggleGroup group, EngineObject target, string method, out Text main)
     {
-        var t = Node(name, parent, pos, new Vector2(230, 200));
+        var t = Node(name, parent, pos, new Vector2(250, 92));
         var bg = Picture(t, "lang/item", raycast: true);
-        var on = Picture("Selected", t, "lang/item_selected", Vector2.Zero, new Vector2(230, 200));
+        var on = Picture("Selected", t, "lang/item_selected", Vector2.Zero, new Vector2(250, 92));
         Stretch(on.rectTransform);
         var toggle = t.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = bg; toggle.graphic = on; toggle.group = group; toggle.isOn = false;
         toggle.onValueChanged.AddPersistentListener(target, method);
-        main = Fit(Label("Text_main", t, "", new Vector2(-10, 0), new Vector2(170, 60), 36, Navy), 12);
+        main = Fit(Label("Text_main", t, "", new Vector2(-20, 2), new Vector2(170, 56), 34, Navy), 12);
         return toggle;
     }
 
@@ -211,20 +213,23 @@ public static class LanguageTemplates
 
     public static GameObject KeyboardHelp()
     {
-        var (_, window) = Popup(KeyBoardIntialHelp.ScreenName, new Vector2(560, 460), out var go);
+        var (_, window) = Popup(KeyBoardIntialHelp.ScreenName, new Vector2(560, 360), out var go);
         go.AddComponent<KeyBoardIntialHelp>();
-        Fit(Label("txtHelp", window, "", new Vector2(0, 40), new Vector2(460, 240), 32, Navy, textId: "txt_keyboardhelp"));
-        Picture("Keys", window, "lang/globe", new Vector2(0, -150), new Vector2(90, 90));
+        Fit(Label("txtHelp", window, "", Vector2.Zero, new Vector2(460, 240), 32, Navy, textId: "txt_keyboardhelp"));
         return go;
     }
 
     public static GameObject Onboarding()
     {
-        var (_, window) = Popup(OnBoardingHelpPopup.ScreenName, new Vector2(600, 900), out var go);
+        var (root, window) = Popup(OnBoardingHelpPopup.ScreenName, new Vector2(600, 800), out var go);
         var o = go.AddComponent<OnBoardingHelpPopup>();
-        var people = Node("Parents", window, new Vector2(0, 360), Vector2.Zero);
-        o.Father = Picture("Father", people, "gate/dad", new Vector2(-120, 30), new Vector2(170, 200)).gameObject;
-        o.Mother = Picture("Mother", people, "gate/mom", new Vector2(120, 30), new Vector2(170, 200)).gameObject;
+        // The parents peek over the window's top edge; both slide in together.
+        var content = Node("Content", root, Vector2.Zero, new Vector2(640, 1136));
+        var people = Node("Parents", content, new Vector2(0, 380), Vector2.Zero);
+        window.SetParent(content, false);
+        go.GetComponent<WindowTransition>()!.WindowContent = content.gameObject;
+        o.Father = Picture("Father", people, "gate/dad", new Vector2(-120, 40), new Vector2(170, 200)).gameObject;
+        o.Mother = Picture("Mother", people, "gate/mom", new Vector2(120, 40), new Vector2(170, 200)).gameObject;
         var pages = Node("Pages", window, new Vector2(0, 20), new Vector2(520, 520));
         o.screenContainer = pages;
         var impact = Node(nameof(EnumOnBoardingHelp.OurImpactTab), pages, Vector2.Zero, new Vector2(520, 520));
@@ -233,18 +238,20 @@ public static class LanguageTemplates
         var story = Node(nameof(EnumOnBoardingHelp.OurstoryTab), pages, Vector2.Zero, new Vector2(520, 520));
         o.messageForParents = Fit(Label("messageForParents", story, "", new Vector2(0, 80), new Vector2(480, 240), 28, Navy));
         o.tirnoText = Fit(Label("tirnoText", story, "", new Vector2(80, -80), new Vector2(320, 44), 24, Color.FromHex("#8052C4")));
-        var play = Button("btnPlayVideo", story, "common/btn_round_coral", new Vector2(0, -190), new Vector2(110, 110), o, nameof(OnBoardingHelpPopup.onPlayVideoButtonClick));
+        var play = Button("btnPlayVideo", story, "lang/btn_play", new Vector2(0, -190), new Vector2(110, 110), o, nameof(OnBoardingHelpPopup.onPlayVideoButtonClick));
         o.PlayICon = play.gameObject;
-        var bottom = Node("BottomButtonPanel", window, new Vector2(0, -370), new Vector2(520, 120));
+        var bottom = Node("BottomButtonPanel", window, new Vector2(0, -320), new Vector2(520, 120));
         o.BottomButtonPanel = bottom;
         foreach (var (n, x, method) in new[] { ("btnPrev", -180f, nameof(OnBoardingHelpPopup.onPreviousButtonclick)), ("btnNext", 180f, nameof(OnBoardingHelpPopup.onNextButtonClick)) })
         {
             var b = Button(n, bottom, n == "btnNext" ? "common/btn_round_grass" : "common/btn_round_blue", new Vector2(x, 0), new Vector2(110, 110), o, method);
             Label("Arrow", b.transform, n == "btnNext" ? ">" : "<", new Vector2(0, 4), new Vector2(80, 80), 54, Color.white);
-            Picture("iconDisable", b.transform, null, Vector2.Zero, new Vector2(110, 110), new Color(1, 1, 1, 0.6f)).gameObject.SetActive(false);
+            var off = Picture("iconDisable", b.transform, "lang/btn_off", Vector2.Zero, new Vector2(110, 110));
+            Label("Arrow", off.transform, n == "btnNext" ? ">" : "<", new Vector2(0, 4), new Vector2(80, 80), 54, Color.white);
+            off.gameObject.SetActive(false);
             if (n == "btnNext") o.nextbtn = b.transform;
         }
-        Button("btnClose", window, "common/btn_close", new Vector2(260, 420), new Vector2(88, 88), o, nameof(OnBoardingHelpPopup.closeButton));
+        Button("btnClose", window, "common/btn_close", new Vector2(260, 370), new Vector2(88, 88), o, nameof(OnBoardingHelpPopup.closeButton));
         return go;
     }
 

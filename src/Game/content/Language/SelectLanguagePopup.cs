@@ -78,6 +78,12 @@ public sealed class SelectLanguagePopup : MonoBehaviour, IBackStep
         {
             btnOtherLang?.SetActive(false);
             btnEnglishLang?.SetActive(false);
+            // The list takes the room of the two large buttons.
+            if (ScrollParent?.transform is { } r)
+            {
+                r.sizeDelta += new Vector2(0, 100);
+                r.anchoredPosition += new Vector2(0, 50);
+            }
             SetSelectedItem(LocaleManager.Instance?.currentLocale?.languageLocale ?? "EN", true);
         }
         // The feedback form is for grown-ups who came through the gate, not for the first-launch choice.
@@ -243,7 +249,12 @@ public sealed class SelectLanguagePopup : MonoBehaviour, IBackStep
     public void onTranslationFeedback(Transform thisTransform)
     {
         if (isFirstTimeCalled) return;
-        LangUi.Press(thisTransform, () => ScreenOpener.TryOpen(TranslationfeedbackPopup.ScreenName, nameof(SelectLanguagePopup)));
+        LangUi.Press(thisTransform, () =>
+        {
+            // One form at a time, however often the button is pressed.
+            if (Stack?.isScreenAlreadySpawned(TranslationfeedbackPopup.ScreenName) == true) return;
+            ScreenOpener.TryOpen(TranslationfeedbackPopup.ScreenName, nameof(SelectLanguagePopup));
+        });
     }
 
     public void OnContinueButtonClick(Transform thisObjest)
