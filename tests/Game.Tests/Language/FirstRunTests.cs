@@ -141,4 +141,56 @@ public sealed class FirstRunTests
         f.OpensAt(OnBoardingHelpPopup.ScreenName);
         Assert.InRange(Time.realtimeSinceStartupAsDouble - closed, 0, 0.1);
     }
+
+    [Fact]
+    public void Back_on_the_first_language_choice_means_English_and_the_onboarding_follows()
+    {
+        using var f = new LanguageFixture(new Device("de-DE", "DE", FirstRun: true));
+        f.OpensAt(InitialLanguageSelect.ScreenName);
+        Assert.True(f.Host.RunUntil(() => InputController.canInput, 5));
+        f.Host.PressKey(KeyCode.Escape);
+        Assert.True(f.Host.RunUntil(() => f.Top == OnBoardingHelpPopup.ScreenName, 2), string.Join(",", f.StackNames));
+        Assert.Equal("EN", f.CurrentCode);
+        Assert.Equal("EN", PlayerPrefs.GetString(AssetBundleManager.GameLanguageAfterDownloadKey, ""));
+    }
+
+    [Fact]
+    public void A_background_request_that_failed_is_asked_for_again_on_continue()
+    {
+        using var f = new LanguageFixture(new Device("it-IT", "IT", FirstRun: true));
+        f.Store.Held.Add("sound_it");
+        f.OpensAt(InitialLanguageSelect.ScreenName);
+        var first = f.Asked("sound_it");
+        first.Error = ToyPhone.Engine.Content.AssetDeliveryErrorCode.NetworkError;
+        first.IsDone = true;
+        f.Host.Step(3);
+        var choice = f.Stack.PeekScreen()!.GetComponent<InitialLanguageSelect>()!;
+
+        choice.Continue();
+        f.Host.Advance(0.3);
+        Assert.True(f.OverlayShown);
+        Assert.NotSame(first, f.Asked("sound_it"));
+        f.Arrive("sound_it", "IT");
+        Assert.Equal("IT", f.CurrentCode);
+    }
+
+    [Fact]
+    public void The_slow_popup_closes_and_gives_up_from_code_even_while_input_is_locked()
+    {
+        using var f = new LanguageFixture(new Device("fr-FR", "FR", FirstRun: true));
+        PackageSettings.TransferTimeoutSeconds = 120;
+        f.Store.Held.Add("sound_fr");
+        f.OpensAt(InitialLanguageSelect.ScreenName);
+        f.Stack.PeekScreen()!.GetComponent<InitialLanguageSelect>()!.Continue();
+        f.Host.Advance(10.2);
+        Assert.Equal(SlowInternetConnectionErrorPopup.ScreenName, f.Top);
+
+        InputController.Instance!.DisableInputForDelay(5);
+        f.Stack.OnBackButtonPressed(true);
+        f.Host.Step(2);
+        Assert.True(LanguageChangeManager.isLanguageDownloadSkiped);
+        Assert.False(f.OverlayShown);
+        Assert.DoesNotContain(SlowInternetConnectionErrorPopup.ScreenName, f.StackNames);
+        Assert.Equal("EN", f.CurrentCode);
+    }
 }
