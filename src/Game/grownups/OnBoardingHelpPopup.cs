@@ -1,4 +1,5 @@
 using ToyPhone.Engine;
+using ToyPhone.Engine.Tweening;
 using ToyPhone.Engine.UI;
 
 namespace ToyPhone.Game;
@@ -41,11 +42,31 @@ public sealed class OnBoardingHelpPopup : MonoBehaviour
     {
         PlayerPrefs.SetInt(SelectLanguagePopup.LanguageDetectionCompletedKey, 1);
         StackManager.OnScreenStatusUpdatedEvent += OnScreenStatusUpdatedEventFire;
+        InvokeRepeating(nameof(AnimateNextPrevious), 5f, 5f);
+    }
+
+    /// <summary>Every 5 s the next button pulses twice, unless it is off (the last page), where it rests at its size.</summary>
+    public void AnimateNextPrevious()
+    {
+        if (nextbtn is null) return;
+        var img = nextbtn.GetComponent<Image>();
+        if (img is not null && img.color.a == 0)
+        {
+            nextbtn.DOScale(1f, 0.1f);
+            return;
+        }
+        var big = new System.Numerics.Vector3(1.3f, 1.3f, 1);
+        var seq = DOTween.Sequence().SetTarget(nextbtn);
+        seq.Append(nextbtn.DOScale(big, 0.25f));
+        seq.Append(nextbtn.DOScale(1f, 0.25f));
+        seq.Append(nextbtn.DOScale(big, 0.25f));
+        seq.Append(nextbtn.DOScale(1f, 0.25f));
     }
 
     protected override void OnDisable()
     {
         StackManager.OnScreenStatusUpdatedEvent -= OnScreenStatusUpdatedEventFire;
+        CancelInvoke(nameof(AnimateNextPrevious));
         if (InputController.Instance is { } input) input.IsIntialHelpEnable = false;
     }
 
