@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using ToyPhone.Engine;
+using ToyPhone.Engine.UI;
 using ToyPhone.Game.Tests.Frame;
 
 namespace ToyPhone.Game.Tests.Language;
@@ -211,5 +212,27 @@ public sealed class TypedTextFieldTests : FrameFixture
         Assert.Equal("Le mot appel", f.InputField.textComponent!.text);
         Host.PressKey(KeyCode.Backspace);
         Assert.Equal("Le mot appe", f.InputField.text);
+    }
+
+    [Fact]
+    public void Space_while_typing_presses_nothing_behind_the_form_and_Enter_sends()
+    {
+        var pressed = 0;
+        var button = Scene.Home.GetComponent<MainScreen>()!.btnPlay!.GetComponent<Button>()!;
+        button.onClick.AddListener(() => pressed++);
+        EventSystem.current!.SetSelectedGameObject(button.gameObject);
+        var f = Stack.SpawnUIScreen(TranslationfeedbackPopup.ScreenName).GetComponent<TranslationfeedbackPopup>()!;
+        Host.Step();
+
+        Host.Input.AddTyped(' ');
+        Host.PressKey(KeyCode.Space);
+        Assert.Equal(0, pressed);
+        Host.Input.AddTyped('x');
+        Host.Step();
+        Assert.Equal(" x", f.InputField!.text);
+        Assert.True(Host.RunUntil(() => InputController.canInput, 3));
+        Host.PressKey(KeyCode.Return);
+        Host.Advance(1);
+        Assert.True(f.txtStatus!.gameObject.activeSelf); // sent to no server: the form says so
     }
 }

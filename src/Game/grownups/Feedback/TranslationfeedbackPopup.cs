@@ -62,6 +62,14 @@ public sealed class TranslationfeedbackPopup : MonoBehaviour
             InputField.SetText(string.Empty);
         }
         txtStatus?.gameObject.SetActive(false);
+        // While the grown-up types, Space and Enter press nothing behind the form; Enter sends.
+        EventSystem.current?.SetSelectedGameObject(null);
+    }
+
+    protected override void Update()
+    {
+        if (InputField is { focused: true } && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && btnSend is { interactable: true })
+            OnSendBtnClick(btnSend.transform);
     }
 
     protected override void OnDisable()
