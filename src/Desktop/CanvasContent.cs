@@ -16,8 +16,10 @@ internal sealed class CanvasContent : IAppContent
     public static CanvasContent App() => new(w =>
     {
         // The store's asset delivery: the packages installed beside the app.
-        w.SetService<Engine.Content.IAssetDelivery>(new Engine.Content.LocalPackageStore(
-            Path.Combine(AppContext.BaseDirectory, Engine.Content.PackageBuilder.StoreFolder)));
+        var store = new Engine.Content.LocalPackageStore(Path.Combine(AppContext.BaseDirectory, Engine.Content.PackageBuilder.StoreFolder));
+        var settings = w.Service(static x => AppSettings.Load(x));
+        store.Configure(settings.Get("StoreFaults"), settings.Get("StoreBytesPerFrame"), m => w.Log.Write(LogLevel.Warning, m));
+        w.SetService<Engine.Content.IAssetDelivery>(store);
         AppScene.Build(w);
     });
     public static CanvasContent Gallery() => new(w => WidgetGallery.Build(w));

@@ -233,8 +233,9 @@ internal sealed class DesktopHost
             double leftMs = (end - Stopwatch.GetTimestamp()) * 1000.0 / Stopwatch.Frequency;
             if (leftMs > 1.5) Thread.Sleep(1);
             else Thread.SpinWait(50);
-            Raylib.PollInputEvents();
+            // Read what the last poll queued before the next poll empties the typed-character and key queues.
             windowInput.Poll(input);
+            Raylib.PollInputEvents();
         }
     }
 

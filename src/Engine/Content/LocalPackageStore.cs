@@ -48,6 +48,28 @@ public sealed class LocalPackageStore : IAssetDelivery
         return Path.Combine(Folder, packName + Extension);
     }
 
+    /// <summary>
+    /// Faults and pace from settings, for trying the failure and slow paths by hand: <paramref name="faults"/> is
+    /// "pack=Fault" pairs separated by commas ("sound_fr=FailsAt40Percent,sound_ar=Refused"); <paramref name="bytesPerFrame"/>
+    /// a whole number of bytes read a frame. Entries that do not parse are reported and left out.
+    /// </summary>
+    public void Configure(string faults, string bytesPerFrame, Action<string> warn)
+    {
+        foreach (var entry in faults.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = entry.Split('=', 2, StringSplitOptions.TrimEntries);
+            if (parts.Length == 2 && PathOf(parts[0]) is not null && Enum.TryParse<StoreFault>(parts[1], true, out var f) && Enum.IsDefined(f))
+                Inject(parts[0], f);
+            else warn($"Package store: the fault \"{entry}\" is not \"pack=Fault\" with a fault of {string.Join(", ", Enum.GetNames<StoreFault>())}; ignored");
+        }
+        if (bytesPerFrame.Length == 0) return;
+        if (int.TryParse(bytesPerFrame, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0) ChunkBytes = n;
+        else warn($"Package store: the pace \"{bytesPerFrame}\" is not a whole number of bytes; the store reads {ChunkBytes} bytes a frame");
+    }
+
+    /// <summary>The fault acted out for a pack.</summary>
+    public StoreFault FaultOf(string packName) => _faults.GetValueOrDefault(packName, StoreFault.None);
+
     public IAssetPackRequest RetrieveAssetPack(string packName) =>
         new Request(this, packName, _faults.GetValueOrDefault(packName, StoreFault.None));
 

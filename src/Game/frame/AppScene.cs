@@ -46,6 +46,7 @@ public static class AppScene
         GateTemplates.Register(world.Resources);
         ThemeArt.Register(world.Resources);
         PhoneTemplates.Register(world.Resources);
+        LanguageTemplates.Register(world.Resources);
 
         var root = new GameObject("Scene");
         root.SetActive(false);
@@ -76,6 +77,8 @@ public static class AppScene
         managers.AddComponent<IntialHelpController>();
         managers.AddComponent<CallingManager>();
         managers.AddComponent<NativeFeaturesController>();
+        var languageChange = managers.AddComponent<LanguageChangeManager>();
+        managers.AddComponent<WebAPIController>();
         // Content packages: one host object per manager; the registry adds the managers the scene lacks.
         var content = Node("ContentManagers", root.transform).gameObject;
         foreach (var name in ContentManagerHosts) Node(name + "_Editor", content.transform);
@@ -125,6 +128,7 @@ public static class AppScene
 
         var home = Templates.BuildHome(commonT);
         IntroBuilder.AddTo(home);
+        languageChange.loading = LanguageTemplates.BuildOverlay(commonT);
 
         var videoT = Node("VideoCanvas", root.transform);
         var video = videoT.gameObject.AddComponent<Canvas>();

@@ -37,7 +37,7 @@ public sealed class AppRun : IDisposable
         _display = new TestDisplay();
         var data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "Ints": { "IsShowCharIntroOnLaunch": 0 } }""");
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "Ints": { "IsShowCharIntroOnLaunch": 0, "IsSystemLanguageDetectFlowShow": 1, "AppLaunchCountForHelp": 3 } }""");
         var png = Path.Combine(_folder, "app.png");
         string? driveError = null;
         var result = DesktopProcess.Run(

@@ -115,3 +115,29 @@ public sealed class ShippedPackagesTests : IDisposable
             Assert.True(english.LoadAudioClip(word)?.length > 0.2f, word);
     }
 }
+
+/// <summary>The desktop store's faults and pace as settings give them.</summary>
+public sealed class LocalPackageStoreSettingsTests
+{
+    public static TheoryData<string, string, StoreFault, int, int> Settings() => new()
+    {
+        // faults, bytes a frame, fault of "pack", chunk, warnings
+        { "", "", StoreFault.None, 256 * 1024, 0 },
+        { "pack=FailsAt40Percent", "2048", StoreFault.FailsAt40Percent, 2048, 0 },
+        { " pack = refused , other=Empty", "", StoreFault.Refused, 256 * 1024, 0 },
+        { "pack=Slow,pack", "-5", StoreFault.None, 256 * 1024, 3 },
+        { "../pack=Refused,pack=7", "1e3", StoreFault.None, 256 * 1024, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void Faults_and_pace_come_from_settings_and_bad_entries_are_reported(string faults, string pace, StoreFault fault, int chunk, int warnings)
+    {
+        var store = new LocalPackageStore(Path.GetTempPath());
+        var seen = new List<string>();
+        store.Configure(faults, pace, seen.Add);
+        Assert.Equal(fault, store.FaultOf("pack"));
+        Assert.Equal(chunk, store.ChunkBytes);
+        Assert.Equal(warnings, seen.Count);
+    }
+}

@@ -23,16 +23,28 @@ public class FrameFixture : IDisposable
 
     /// <param name="beforeBuild">Runs on the host before the scene is built (stored preferences of a first start).</param>
     /// <param name="handedOver">Run until the start-up lock has ended.</param>
-    public FrameFixture(Action<HeadlessHost>? beforeBuild, bool handedOver = false)
+    /// <param name="firstRun">Start as a first run; otherwise the first-run help counts as done, so nothing opens over home.</param>
+    public FrameFixture(Action<HeadlessHost>? beforeBuild, bool handedOver = false, bool firstRun = false)
     {
         InputController.Reset();
+        if (!firstRun)
+        {
+            Host.World.App.Prefs.SetInt(IntialHelpController.DetectFlowKey, 1);
+            Host.World.App.Prefs.SetInt(IntialHelpController.HelpStageKey, 3);
+            Host.World.App.Prefs.SetInt(SelectLanguagePopup.LanguageDetectionCompletedKey, 1);
+        }
         beforeBuild?.Invoke(Host);
         var r = Host.World.Resources;
-        foreach (var name in PlainScreens) r.RegisterTemplate("UIScreens/" + name, () => new GameObject(name));
+        // Stand-ins for screens a test has not set up itself.
+        foreach (var name in PlainScreens)
+            if (!r.HasTemplate("UIScreens/" + name)) r.RegisterTemplate("UIScreens/" + name, () => new GameObject(name));
         r.RegisterTemplate("UIScreens/Setting_Panel", () => { var g = new GameObject("Setting_Panel"); g.AddComponent<Setting_Panel_New>(); return g; });
-        r.RegisterTemplate("UIScreens/SlowInternetConnectionErrorPopup",
-            () => { var g = new GameObject("SlowInternetConnectionErrorPopup"); g.AddComponent<SlowInternetConnectionErrorPopup>(); return g; });
+        if (!r.HasTemplate("UIScreens/SlowInternetConnectionErrorPopup"))
+            r.RegisterTemplate("UIScreens/SlowInternetConnectionErrorPopup",
+                () => { var g = new GameObject("SlowInternetConnectionErrorPopup"); g.AddComponent<SlowInternetConnectionErrorPopup>(); return g; });
         Scene = AppScene.Build(Host.World);
+        // The keyboard help of this run counts as shown too.
+        if (!firstRun) KeyboardNavigationController.isKeyBoardHelpShowingOnLaunch = false;
         BackgroundMusicControllerHooks.TemporaryStop = () => TemporaryStops++;
         BackgroundMusicControllerHooks.StartFromTemporary = () => MusicReturns++;
         StackManager.OnScreenStatusUpdatedEvent += OnEvent;

@@ -105,6 +105,8 @@ public class ParentGateTests : GateFixture
     [Fact]
     public void A_target_whose_screen_is_not_built_logs_and_closes_the_gate()
     {
+        Host.World.Resources.RegisterTemplate("UIScreens/SelectLanguagePopup",
+            () => throw new ResourceNotFoundException("UIScreens/SelectLanguagePopup", typeof(GameObject)));
         var gate = OpenGate(ScreenToOpen.SelectLangugage, 2);
         Answer(gate);
         Assert.Equal(new[] { "MainScreen" }, StackNames);

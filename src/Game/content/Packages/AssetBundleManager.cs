@@ -146,6 +146,14 @@ public sealed class AssetBundleManager : MonoBehaviour
         return string.IsNullOrEmpty(hit?.LangBundleName) ? englishBundleName : hit.LangBundleName;
     }
 
+    /// <summary>Whether the languages list names a pack of the language's own.</summary>
+    public static bool HasOwnPack(string? countryCode)
+    {
+        var code = (countryCode ?? string.Empty).ToUpperInvariant();
+        var list = LoadingSceneLoadAssets.objLanguagesBundleNames?.lstLanguagesBundleNames;
+        return list?.Any(l => (l.LangCode ?? string.Empty).ToUpperInvariant() == code && !string.IsNullOrEmpty(l.LangBundleName)) ?? code == "EN";
+    }
+
     // ----- requests -----------------------------------------------------------------------------
 
     private static void Queue(AssetInfo a)
@@ -186,13 +194,14 @@ public sealed class AssetBundleManager : MonoBehaviour
     internal static AudioClip? ClipOfCurrentLanguage(string? soundName)
     {
         if (string.IsNullOrEmpty(soundName)) return null;
-        var name = GetNewAudioFileNameForAssetBundle(soundName, false);
         if (currentLangBundle is not { IsAlive: true } pack)
         {
             Debug.Log("currentLangBundle NULL");
             return null;
         }
-        return pack.LoadAudioClip(name);
+        // A language that speaks with the English voices takes the English clip names.
+        bool english = string.Equals(pack.name, englishBundleName, StringComparison.OrdinalIgnoreCase);
+        return pack.LoadAudioClip(english ? soundName : GetNewAudioFileNameForAssetBundle(soundName, false));
     }
 
     public void PlayClipFromAssetBundle(string SoundName, SoundType soundtype, float Delay)
@@ -253,11 +262,33 @@ public sealed class AssetBundleManager : MonoBehaviour
 
     // ----- language pack ------------------------------------------------------------------------
 
-    public void LoadCurrentLanguageSoundBundle(string? LangCode)
+    private bool _loadingLanguage;
+
+    /// <summary>
+    /// Makes the language current with its pack when the pack is loaded; otherwise queues the pack. A
+    /// registration whose package is gone is dropped first, so the queue fetches it afresh, and a call
+    /// made from within the queue's answer to this call is refused rather than repeated.
+    /// </summary>
+    public void LoadCurrentLanguageSoundBundle(string? LangCode) => LoadCurrentLanguageSoundBundle(LangCode, englishVoices: false);
+
+    /// <param name="englishVoices">The language speaks with the English pack (its own is not to be had).</param>
+    public void LoadCurrentLanguageSoundBundle(string? LangCode, bool englishVoices)
+    {
+        if (_loadingLanguage)
+        {
+            Debug.LogWarning("LoadCurrentLanguageSoundBundle: called again while switching; ignored (" + LangCode + ")");
+            return;
+        }
+        _loadingLanguage = true;
+        try { LoadLanguage(LangCode, englishVoices); }
+        finally { _loadingLanguage = false; }
+    }
+
+    private void LoadLanguage(string? LangCode, bool englishVoices)
     {
         var code = string.IsNullOrEmpty(LangCode) ? PlayerPrefs.GetString(GameLanguageAfterDownloadKey, "EN") : LangCode;
         if (string.IsNullOrEmpty(code)) code = "EN";
-        var pack = GetAssetBundleNameFromCountryCode(code);
+        var pack = englishVoices ? englishBundleName : GetAssetBundleNameFromCountryCode(code);
         var package = GetAssetBundle(pack);
         Debug.Log("LoadCurrentLanguageSoundBundle:" + pack + " | " + (package is not null ? "True" : "False"));
         if (package is not null)
@@ -274,8 +305,23 @@ public sealed class AssetBundleManager : MonoBehaviour
             LocaleManager.Instance?.ChangeLocale(code);
             return;
         }
+        if (isBundleRegistered(pack))
+        {
+            Debug.LogWarning("LoadCurrentLanguageSoundBundle:" + pack + " is registered without its package; it is fetched again");
+            dictDownloadedBundles.Remove(pack);
+        }
         Debug.Log("LoadCurrentLanguageSoundBundle:SetAssetPackInQueueForDownload:" + pack);
-        Queue(new AssetInfo { Name = pack, downloadPriority = 5 });
+        // Once the pack is here the language switches with it; a failure leaves the language as it is.
+        var request = new AssetInfo { Name = pack, downloadPriority = 5 };
+        var wanted = code;
+        void Arrived(AssetInfo a)
+        {
+            if (!string.Equals(a.Name, pack, StringComparison.OrdinalIgnoreCase)) return;
+            AssetBundleDownloader.OnDownloadedAssetBundle -= Arrived;
+            if (a.Status == MyAssetBundleStatus.Downloaded && IsAlive && GetAssetBundle(pack) is not null) LoadCurrentLanguageSoundBundle(wanted);
+        }
+        AssetBundleDownloader.OnDownloadedAssetBundle += Arrived;
+        Queue(request);
     }
 
     /// <summary>The English pack straight from the streaming-assets folder 1.5 s after start, unless it is the stored pack.</summary>

@@ -219,6 +219,14 @@ public sealed class LoadingSceneLoadAssets : MonoBehaviour
         // The language whose pack this is; the stored language when the list does not name it.
         var code = objLanguagesBundleNames?.lstLanguagesBundleNames
             .FirstOrDefault(l => string.Equals(l.LangBundleName, a.Name, StringComparison.OrdinalIgnoreCase))?.LangCode;
+        // A language that spoke with the English voices keeps doing so.
+        var game = PlayerPrefs.GetString(AssetBundleManager.GameLanguageAfterDownloadKey, string.Empty);
+        if (string.Equals(a.Name, AssetBundleManager.englishBundleName, StringComparison.OrdinalIgnoreCase)
+            && game.Length > 0 && !string.Equals(game, "EN", StringComparison.OrdinalIgnoreCase))
+        {
+            AssetBundleManager.Instance?.LoadCurrentLanguageSoundBundle(game, englishVoices: true);
+            return;
+        }
         AssetBundleManager.Instance?.LoadCurrentLanguageSoundBundle(code);
     }
 

@@ -4,7 +4,7 @@ namespace ToyPhone.Game;
 
 /// <summary>
 /// Links from the home screen and the mode menu to subsystems that register themselves when they
-/// start: the language switch, keyboard navigation and the parental gate. Each answers its default while unset.
+/// start: keyboard navigation and the parental gate. Each answers its default while unset.
 /// </summary>
 public static class HomeHooks
 {
@@ -14,9 +14,6 @@ public static class HomeHooks
     /// <summary>Hands the opened parental gate the name of the screen it leads to.</summary>
     public static Action<GameObject, string>? SetGateTargetText;
 
-    /// <summary>The language pack being fetched on the first launch; empty while unset.</summary>
-    public static Func<string>? FirstLaunchDownloadingBundle;
-
     internal static bool KeyboardNavigation => IsKeyboardNavigation?.Invoke() ?? false;
 
     /// <summary>Clears every hook (a fresh start in tests).</summary>
@@ -24,7 +21,6 @@ public static class HomeHooks
     {
         IsKeyboardNavigation = null;
         SetGateTargetText = null;
-        FirstLaunchDownloadingBundle = null;
     }
 }
 

@@ -231,7 +231,8 @@ public sealed class MainScreen : MonoBehaviour
     public bool IsShowLanguageReadyPopup()
     {
         if (Top != "MainScreen") return false;
-        var bundle = HomeHooks.FirstLaunchDownloadingBundle?.Invoke() ?? string.Empty;
+        var bundle = LanguageChangeManager.FirstLaunchDownloadingBundle;
+        if (bundle == "N/A") bundle = string.Empty;
         var package = bundle.Length == 0 ? string.Empty : AssetBundleManager.GetAssetBundleNameFromCountryCode(bundle);
         // No package name means no pack was fetched: nothing is ready.
         if (package.Length == 0) return false;

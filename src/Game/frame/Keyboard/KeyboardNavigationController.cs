@@ -14,6 +14,8 @@ namespace ToyPhone.Game;
 public sealed class KeyboardNavigationController : Singleton<KeyboardNavigationController>
 {
     public static bool isKeyBoardNavigation;
+    /// <summary>The keyboard help is still to be shown in this run.</summary>
+    public static bool isKeyBoardHelpShowingOnLaunch;
 
     /// <summary>Line feed: a confirm key some keyboards send besides Enter, keypad Enter and Space.</summary>
     public const KeyCode LineFeed = (KeyCode)10;
@@ -26,7 +28,6 @@ public sealed class KeyboardNavigationController : Singleton<KeyboardNavigationC
     public KeyCode ChromReturn = LineFeed;
     public GameObject? EventSystem;
     public bool storelastStatus = true;
-    public bool isKeyBoardHelpShowingOnLaunch = true;
 
     /// <summary>The object the frame follows; none while the frame is hidden.</summary>
     public GameObject? Target { get; private set; }
@@ -41,6 +42,7 @@ public sealed class KeyboardNavigationController : Singleton<KeyboardNavigationC
         try { keyboard = World.Current.TryService<IDeviceFacts>()?.IsKeyboardDevice ?? false; }
         catch (Exception e) { Debug.LogWarning("Keyboard: the device kind cannot be read: " + e.Message); }
         isKeyBoardNavigation = keyboard;
+        isKeyBoardHelpShowingOnLaunch = keyboard;
         HomeHooks.IsKeyboardNavigation = static () => isKeyBoardNavigation;
         VibationController.IsKeyboardDevice = static () => isKeyBoardNavigation;
         Debug.Log("KeyboardNavigation: " + (keyboard ? "keyboard device" : "touch device"));

@@ -174,22 +174,3 @@ public sealed class PhotoPreviewScreen : MonoBehaviour
     /// <summary>The share or print chosen before the gate, with its data taken now, to run after this screen has closed.</summary>
     public Action PrepareSharePrint() => static () => Debug.Log("PhotoPreviewScreen: share and print come with the gallery");
 }
-
-/// <summary>The language-pack switch (its flags that the frame reads).</summary>
-public static class LanguageChangeManager
-{
-    public static bool isLanguageDownloadSkiped;
-}
-
-/// <summary>The slow-connection popup.</summary>
-public sealed class SlowInternetConnectionErrorPopup : MonoBehaviour
-{
-    public bool isWaitClickManual;
-
-    public void OnSkipButtonClick()
-    {
-        LanguageChangeManager.isLanguageDownloadSkiped = true;
-        StackManager.Instance?.PopScreeenByName(gameObject.name);
-        Destroy(gameObject);
-    }
-}

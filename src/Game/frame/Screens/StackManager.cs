@@ -43,7 +43,7 @@ public sealed class StackManager : MonoBehaviour
         "HideMainScreenButtons", "ModifyGrownUpScreen", "NoInternetConnectionErrorPopup", "QuitConformPopup", "StarForGame",
         "RateForGame", "Animatedgifs_Popup", "DisableMusicNotes", "KeyBoardIntialHelp", "OurStory_Video", "InitialLanguageSelect",
         "SlowInternetConnectionErrorPopup", "PreferedLangugaeDownloadedPopup", "SelectLanguagePopup", "TranslationFeedbackPopup",
-        "DownloadingLanguage",
+        "DownloadingLanguage", "ThanksPopup",
     };
 
     /// <summary>The fifteen play modes whose back step returns to the mode menu, in the order they are tested.</summary>
@@ -242,7 +242,7 @@ public sealed class StackManager : MonoBehaviour
                      && top.GetComponent<SlowInternetConnectionErrorPopup>() is { isWaitClickManual: false } slow
                      && !LanguageChangeManager.isLanguageDownloadSkiped)
             {
-                slow.OnSkipButtonClick();
+                slow.Skip();
             }
             else
             {
@@ -257,6 +257,9 @@ public sealed class StackManager : MonoBehaviour
 
     public bool doAllowPerformBack(GameObject _window)
     {
+        // A screen that answers the back step itself (the first-launch language screens) is not popped plainly.
+        foreach (var handler in _window.GetComponents<IBackStep>())
+            if (!handler.OnBackButton()) return false;
         if (_window.name != "MainScreen") return true;
         var home = _window.GetComponent<MainScreen>();
         return home is null || home.OnBackButton;
@@ -344,6 +347,12 @@ public sealed class StackManager : MonoBehaviour
 
     /// <summary>Removes every subscriber (a fresh world in tests).</summary>
     internal static void ResetEvents() => OnScreenStatusUpdatedEvent = null;
+}
+
+/// <summary>A screen that may take the back step itself: false means it has handled the step and stays.</summary>
+public interface IBackStep
+{
+    bool OnBackButton();
 }
 
 /// <summary>Calls from the screen stack into the background music, set by the music controller.</summary>
