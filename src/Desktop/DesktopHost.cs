@@ -233,9 +233,9 @@ internal sealed class DesktopHost
             double leftMs = (end - Stopwatch.GetTimestamp()) * 1000.0 / Stopwatch.Frequency;
             if (leftMs > 1.5) Thread.Sleep(1);
             else Thread.SpinWait(50);
-            // Read what the last poll queued before the next poll empties the typed-character and key queues.
-            windowInput.Poll(input);
+            // Every poll of the window is read before the next one empties its key and character queues.
             Raylib.PollInputEvents();
+            windowInput.Poll(input);
         }
     }
 
