@@ -19,7 +19,9 @@ public static class StorageWarmUp
         var done = new TaskCompletionSource();
         var thread = new Thread(() =>
         {
+            // A warm-up only saves time: whatever it meets, the real loads meet again and report.
             try { Run(); }
+            catch (Exception) { }
             finally { done.TrySetResult(); }
         }) { IsBackground = true, Name = "Storage warm-up" };
         thread.Start();
