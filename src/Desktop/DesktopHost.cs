@@ -34,8 +34,12 @@ internal sealed class DesktopHost
     public int Run()
     {
         if (_options.ProbePath is { } probePath) _probe = new StartupProbe(probePath);
-        // The art is parsed on background threads while the window opens and the scene is built.
-        if (_content is CanvasContent) ToyPhone.Game.Art.Preload();
+        // The art is parsed and the record serializers made on background threads while the window opens.
+        if (_content is CanvasContent)
+        {
+            ToyPhone.Game.Art.Preload();
+            ToyPhone.Game.StorageWarmUp.Start();
+        }
         var clock = new StopwatchClock();
         var world = new World(clock, FullPath(_options.DataDir), FullPath(_options.CacheDir), null);
         // Debug tools follow how the app itself was built, whatever its libraries were built as.
@@ -49,6 +53,15 @@ internal sealed class DesktopHost
         var log = world.Log;
         log.OpenFile(Path.Combine(world.App.TemporaryCachePath, LogFileName));
         log.Write(LogLevel.Info, $"Desktop: start, version {world.App.Version}, data in {world.App.PersistentDataPath}");
+
+        // The scene knows nothing of the window: it is built on a worker while the window opens.
+        // Until the first frame the main thread touches only the window (and the log).
+        var screen = world.Service(static _ => new ScreenInfo());
+        var input = world.Service(static _ => new InputState());
+        // Sounds are decoded on worker threads, device or not, so that no frame waits for one.
+        var mixer = AudioMixer.Of(world);
+        mixer.DecodeInBackground = true;
+        var setup = SceneSetup.Start(_content, world, _probe, offThread: _content is CanvasContent);
 
         Console.CancelKeyPress += OnCancelKey;
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
@@ -74,7 +87,7 @@ internal sealed class DesktopHost
             }
             try
             {
-                return Loop(world, clock);
+                return Loop(world, clock, setup, screen, input);
             }
             finally
             {
@@ -89,6 +102,7 @@ internal sealed class DesktopHost
         }
         finally
         {
+            setup.WaitForWorker(rethrow: false);   // nothing writes the log once it is closed
             Console.CancelKeyPress -= OnCancelKey;
             log.Write(LogLevel.Info, "Desktop: end");
             log.Close();
@@ -101,17 +115,16 @@ internal sealed class DesktopHost
         _interrupted = true;
     }
 
-    private int Loop(World world, StopwatchClock clock)
+    private int Loop(World world, StopwatchClock clock, SceneSetup setup, ScreenInfo screen, InputState input)
     {
         var log = world.Log;
-        var screen = world.Service(static _ => new ScreenInfo());
-        var input = world.Service(static _ => new InputState());
 
         // The start-up details (GL driver, display) stay in debug output; per-texture lines do not.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the device back key, not "close"
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         if (_options.Size is null) FitPhoneWindow();
+        setup.WaitForWorker(rethrow: true);
         screen.FullScreen = _options.FullScreen;
         bool fullScreenApplied = false;
 
@@ -121,15 +134,11 @@ internal sealed class DesktopHost
 
         using var audio = _options.Mute ? null : AudioOutput.Open(world);
         if (_options.Mute) log.Write(LogLevel.Info, "Audio: muted");
-        // Sounds are decoded on worker threads, device or not, so that no frame waits for one.
-        AudioMixer.Of(world).DecodeInBackground = true;
 
         using var renderer = new GpuRenderer(new TextureCache(new GlTextures(log)));
         var drawList = new DrawList();
         using var windowInput = new WindowInput(log);
-        _probe?.Mark("setup start");
-        _content.Setup(world);
-        _probe?.Mark("setup done");
+        setup.RunHereUnlessStarted();
         if (ToyPhone.Game.FontLibrary.Current?.Default is { } font) Engine.Drawing.TextRenderer.WarmUp(font);
 
         int exitCode = 0;

@@ -57,7 +57,10 @@ internal sealed class StartupProbe
     /// <summary>Seconds since the process started.</summary>
     public double Now => _startOffset + _watch.Elapsed.TotalSeconds;
 
-    public void Mark(string name) => _marks.Add((name, Now));
+    public void Mark(string name)
+    {
+        lock (_marks) _marks.Add((name, Now));   // the scene's set-up marks come from its worker
+    }
 
     /// <summary>After a frame is presented. True when the run is over and the app should quit.</summary>
     public bool FramePresented(double workMs, InputState input, ScreenInfo screen)
@@ -149,7 +152,9 @@ internal sealed class StartupProbe
     {
         var sb = new StringBuilder();
         void Line(string key, string value) => sb.Append(key).Append(": ").Append(value).Append('\n');
-        foreach (var (name, at) in _marks) Line("at " + name, F(at, "0.000") + " s");
+        List<(string Name, double At)> marks;
+        lock (_marks) marks = _marks.OrderBy(m => m.At).ToList();
+        foreach (var (name, at) in marks) Line("at " + name, F(at, "0.000") + " s");
         Line("frames", _frames.Count.ToString(CultureInfo.InvariantCulture));
         foreach (var phase in new[] { "intro", "home", "menu" })
         {
