@@ -73,7 +73,8 @@ internal sealed class DesktopHost
                 Console.Error.WriteLine($"ToyPhone.Desktop: no window can be opened: {problem}");
                 return 1;
             }
-            RaylibLog.Install(log, () => _interrupted);
+            // A run started again after a refused window starts once this one's scene is built and its files are written.
+            RaylibLog.Install(log, () => _interrupted, () => setup.WaitForWorker(rethrow: false));
             Raylib.SetTraceLogLevel(world.App.IsDebugBuild ? TraceLogLevel.Info : TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             var (w, h) = _options.Size ?? (PhoneWidth, PhoneHeight);

@@ -22,6 +22,7 @@ internal static unsafe class RaylibLog
 
     private static LogSink? s_log;
     private static Func<bool> s_interrupted = static () => false;
+    private static Action s_beforeRunAgain = static () => { };
 
     /// <summary>The arguments the process was started with, for running it again.</summary>
     public static string[] Arguments { get; set; } = [];
@@ -37,10 +38,12 @@ internal static unsafe class RaylibLog
     public static int CurrentAttempt(string? value) =>
         int.TryParse(value, out var n) && n >= 1 && n <= MaxAttempts ? n : 1;
 
-    public static void Install(LogSink log, Func<bool> interrupted)
+    /// <param name="beforeRunAgain">Work of this process that must end before the next run starts.</param>
+    public static void Install(LogSink log, Func<bool> interrupted, Action? beforeRunAgain = null)
     {
         s_log = log;
         s_interrupted = interrupted;
+        s_beforeRunAgain = beforeRunAgain ?? (static () => { });
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
@@ -99,6 +102,8 @@ internal static unsafe class RaylibLog
     {
         int attempt = CurrentAttempt(Environment.GetEnvironmentVariable(AttemptVariable));
         s_log?.Write(LogLevel.Warning, $"Desktop: the window system refused the window; starting again (attempt {attempt + 1} of {MaxAttempts})");
+        try { s_beforeRunAgain(); }
+        catch (Exception e) { s_log?.Write(LogLevel.Warning, "Desktop: the first run's set-up failed: " + e.Message); }
         Thread.Sleep(300 * attempt);
         var self = Environment.ProcessPath;
         if (self is null) { GiveUp(); return; }
