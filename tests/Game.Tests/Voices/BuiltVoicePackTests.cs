@@ -150,4 +150,21 @@ public sealed class StoredLanguageVoiceTests(BuiltVoicePacks built) : IClassFixt
         // The store's answer for a pack it lacks is its only error line.
         Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Error && !e.Message.StartsWith("Asset Flow:PlayAsset2:Error:", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_home_screen_encouragement_speaks_from_the_stored_pack_and_opens_the_mode_menu(string code, string pack, string? suffix)
+    {
+        using var app = Start(built, code, pack);
+        var host = app.Host;
+        Assert.True(host.RunUntil(() => AssetBundleManager.isBundleRegistered(pack) || host.Log.Entries.Any(e => e.Message.Contains("did not arrive")), 10));
+
+        var recorder = AudioRecorder.Of(host.World);
+        recorder.Clear();
+        app.Scene.Home.GetComponent<MainScreen>()!.OnTempClick();
+        host.Step(2);
+        var spoken = recorder.Events.Where(e => e.Source == AudioManager.Instance._Motivational).Select(e => e.Clip);
+        Assert.Equal(suffix is null ? [] : new[] { "i_believe_in_you" + suffix }, spoken);
+        Assert.Contains("VisibleModes", app.StackNames);
+    }
 }
