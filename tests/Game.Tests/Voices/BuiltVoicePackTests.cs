@@ -4,15 +4,21 @@ using ToyPhone.SpeakVoices;
 
 namespace ToyPhone.Game.Tests.Voices;
 
-/// <summary>The language packs built from the committed voice folders, each opened as the app opens it.</summary>
+/// <summary>The language packs built from the committed voice folders, each opened as the app opens it (built once for all tests).</summary>
 public sealed class BuiltVoicePacks
 {
+    private static readonly Lazy<BuiltVoicePacks> Once = new(() => new BuiltVoicePacks(0));
+
     public readonly string Assets = AssetFolder.Locate() ?? throw new DirectoryNotFoundException("no assets folder");
     public readonly VoiceTable Table;
     /// <summary>Per language code: the package source and its opened package.</summary>
     public readonly Dictionary<string, (PackageBuilder.Source Source, byte[] Bytes, ContentPackage Package)> Packs = new(StringComparer.Ordinal);
 
-    public BuiltVoicePacks()
+    public BuiltVoicePacks() : this(Once.Value) { }
+
+    private BuiltVoicePacks(BuiltVoicePacks built) => (Assets, Table, Packs) = (built.Assets, built.Table, built.Packs);
+
+    private BuiltVoicePacks(int _)
     {
         Table = VoiceTable.Load(Assets);
         var byName = PackageBuilder.VoiceSources(VoiceTable.VoicesFolder(Assets)).ToDictionary(s => s.Name, StringComparer.Ordinal);
