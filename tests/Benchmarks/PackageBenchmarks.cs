@@ -17,7 +17,7 @@ public class PackageBenchmarks
     {
         _host = new HeadlessHost();
         var assets = AssetFolder.Locate() ?? throw new InvalidOperationException("no assets folder");
-        var ogg = File.ReadAllBytes(Path.Combine(assets, "packages", "sound_en", "clips", "amazing.ogg"));
+        var ogg = File.ReadAllBytes(Path.Combine(assets, "voices", "EN", "amazing.ogg"));
         var files = new List<(string, byte[])>();
         for (int i = 0; files.Sum(f => f.Item2.Length) < 5 * 1024 * 1024; i++) files.Add(($"clips/word_{i:D4}.ogg", ogg));
         _file = Path.Combine(_host.CachePath, "sound_bench");

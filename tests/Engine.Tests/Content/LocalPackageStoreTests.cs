@@ -99,15 +99,16 @@ public sealed class ShippedPackagesTests : IDisposable
     }
 
     private static string Sources => Path.Combine(AssetFolder.Locate()!, "packages");
+    private static string Voices => Path.Combine(AssetFolder.Locate()!, "voices");
 
     [Fact]
     public void The_shipped_packages_build_reproducibly_and_the_English_pack_speaks()
     {
-        var built = PackageBuilder.BuildAll(Sources, _out);
+        var built = PackageBuilder.BuildAll(Sources, _out, Voices);
         Assert.Contains(built, b => b.Name == "sound_en" && b.File.EndsWith(Path.Combine(PackageBuilder.StreamingFolder, "sound_en")));
         Assert.Contains(built, b => b.Name == "mode_windowtap" && b.File.EndsWith(Path.Combine(PackageBuilder.StoreFolder, "mode_windowtap")));
 
-        var again = PackageBuilder.BuildAll(Sources, _out);
+        var again = PackageBuilder.BuildAll(Sources, _out, Voices);
         Assert.All(again, b => Assert.False(b.Changed, b.Name + " rebuilt with other bytes"));
 
         var english = PackageFile.OpenFile(Path.Combine(_out, PackageBuilder.StreamingFolder, "sound_en"), "sound_en");

@@ -47,6 +47,8 @@ public sealed class AssetBundleManager : MonoBehaviour
             // A new run: nothing of an earlier world's registry carries over.
             ResetRegistry();
             Instance = this;
+            // The gate's spoken prompt comes from the current language pack.
+            ParentSectionPopUp.VoiceClipSource = ClipOfCurrentLanguage;
         }
         DontDestroyOnLoad(gameObject);
         foreach (var type in ManagedTypes) EnsureManager(type);

@@ -470,7 +470,12 @@ public sealed class ParentSectionPopUp : MonoBehaviour
         if (!Constants.isSoundEnabled) return;
         if (StackManager.Instance?.GetPeekScreenName() != gameObject.name) return;
         var clip = VoiceClipSource?.Invoke(VoiceClipName);
-        if (clip is null || voice is null) return;
+        if (clip is null || voice is null)
+        {
+            Debug.Log("ParentSectionPopUp: no voice clip " + VoiceClipName);
+            return;
+        }
+        Debug.Log("ParentSectionPopUp: voice " + clip.name + " | " + clip.length.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s");
         voice.clip = clip;
         voice.Play();
     }

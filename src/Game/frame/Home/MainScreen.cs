@@ -130,6 +130,13 @@ public sealed class MainScreen : MonoBehaviour
         });
     }
 
+    /// <summary>Speaks "i_believe_in_you" from the language pack and opens the mode menu.</summary>
+    public void OnTempClick()
+    {
+        AssetBundleManager.Instance?.PlayClipFromAssetBundle("i_believe_in_you", SoundType.Motivational, 0);
+        ScreenOpener.TryOpen("VisibleModes", nameof(MainScreen));
+    }
+
     public void onSettingPressed(Transform thisTransform) => GrownUpPress(thisTransform, nameof(onSetting));
 
     public void onLanguagePressed(Transform thisTransform)
