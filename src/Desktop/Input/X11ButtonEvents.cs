@@ -58,7 +58,16 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         if (!NativeLibrary.TryLoad(LibXi, out _)) { why = $"{LibXi} is missing"; return null; }
 
         IntPtr display;
-        try { display = XOpenDisplay(displayName); }
+        // A busy X server now and then turns a connection away: a few tries before giving up.
+        try
+        {
+            display = XOpenDisplay(displayName);
+            for (int tries = 1; display == IntPtr.Zero && tries < 5; tries++)
+            {
+                Thread.Sleep(50);
+                display = XOpenDisplay(displayName);
+            }
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { why = e.Message; return null; }
         if (display == IntPtr.Zero) { why = $"the X display {displayName} could not be opened"; return null; }
 

@@ -77,6 +77,13 @@ public sealed class Skeleton
         Array.Copy(o.SlotAlpha, SlotAlpha, SlotAlpha.Length);
     }
 
+    /// <summary>The setup pose with an animation as it stands at time t; the tracks are not touched.</summary>
+    public void PoseAt(Animation a, float t)
+    {
+        SetToSetupPose();
+        ApplyAnimation(a, t);
+    }
+
     /// <summary>Writes an animation's keyed channels at animation time t over the current pose.</summary>
     internal void ApplyAnimation(Animation a, float t)
     {

@@ -28,6 +28,42 @@ public class IntroTests : IDisposable
     /// <summary>Runs until the friends' animations are set (the first step of the intro routine's wait).</summary>
     private static void ToAnimationsSet(FrameFixture f) => f.Host.RunUntil(() => Intro.isIntroCompleted, 2);
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Before_their_animations_are_set_the_friends_stand_as_their_first_animation_begins(bool intro)
+    {
+        var f = Start(intro);
+        Assert.False(Intro.isIntroCompleted); // still inside the 0.1 s wait
+        foreach (var g in new[] { Intro._SpineLion!, Intro._SpinePellu!, Intro._SpineTovik!, Intro._SpineNimsa! })
+        {
+            var shown = g.Skeleton!;
+            var names = FriendRigs.Intro(g.gameObject.name);
+            var expected = new Skeleton(shown.Data);
+            expected.PoseAt(shown.Data.FindAnimation(intro ? names.Intro : names.FollowUp)!, 0);
+            Assert.Equal(expected.Bones, shown.Bones);
+            Assert.Equal(expected.SlotAlpha, shown.SlotAlpha);
+            Assert.Equal(expected.Attachments, shown.Attachments);
+        }
+        _ = f;
+    }
+
+    [Fact]
+    public void A_language_change_during_the_intro_leaves_the_logo_to_the_hand_over()
+    {
+        var f = Start(intro: true);
+        ToAnimationsSet(f);
+        var home = MainScreen.Instance!;
+        LocaleManager.Instance!.ChangeLocale("FR");
+        f.Host.Step();
+        Assert.False(home.GameLogo!.activeSelf);
+        Assert.False(home.LocalGameLogo!.activeSelf);
+        f.Host.RunUntil(() => Intro.IsHandedOver, 12);
+        f.Host.Step();
+        Assert.True(home.LocalGameLogo.activeSelf);
+        Assert.False(home.GameLogo.activeSelf);
+    }
+
     [Fact]
     public void The_bar_fills_in_8_32_s_and_hands_over_to_the_play_button_and_the_child()
     {

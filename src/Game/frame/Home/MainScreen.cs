@@ -302,6 +302,8 @@ public sealed class MainScreen : MonoBehaviour
     {
         ShopButtonSelection();
         isLocalchanged = true;
+        // During the intro the logo waits for the hand-over, which shows the one of the language then.
+        if (GetComponent<Intro_Video_Friends>() is { IsHandedOver: false }) return;
         if (Top != "Setting_Panel") ShowLogoForLanguage();
     }
 }

@@ -32,6 +32,9 @@ public sealed class Intro_Video_Friends : MonoBehaviour
     private float _voiceStart = -1;
 
     private bool _handedOver;
+
+    /// <summary>The home buttons and the logo have been shown.</summary>
+    public bool IsHandedOver => _handedOver;
     private bool _callbacksOn;
 
     private static readonly ContactsType[] Friends = { ContactsType.Morrik, ContactsType.Pellu, ContactsType.Tovik, ContactsType.Nimsa };
@@ -40,7 +43,28 @@ public sealed class Intro_Video_Friends : MonoBehaviour
     {
         Instance = this;
         InputController.Instance?.DisableInput();
-        if (!isIntroCompleted) StartCoroutine("StartVideoAnimations");
+        if (!isIntroCompleted)
+        {
+            PoseAsTheyBegin(PlayerPrefs.GetInt("IsShowCharIntroOnLaunch", 1) == 1);
+            StartCoroutine("StartVideoAnimations");
+        }
+    }
+
+    /// <summary>
+    /// Until their animations are set the friends stand as their first animation begins, so the first
+    /// frames show the intro's opening pose rather than the rig's setup pose.
+    /// </summary>
+    private void PoseAsTheyBegin(bool intro)
+    {
+        foreach (var c in Friends)
+        {
+            var g = Skeleton(c);
+            if (g?.Skeleton is not { } skeleton) continue;
+            var n = Names(c);
+            if (skeleton.Data.FindAnimation(intro ? n.Intro : n.FollowUp) is not { } first) continue;
+            g.AnimationState?.ClearTracks();
+            skeleton.PoseAt(first, 0);
+        }
     }
 
     protected override void OnDestroy()
