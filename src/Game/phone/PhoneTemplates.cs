@@ -171,27 +171,8 @@ public static class PhoneTemplates
         Backdrop(root, "phone/list_bg");
 
         var scrollT = Fill("ContactScroll", root);
-        var scroll = scrollT.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.vertical = true;
-        scroll.movementType = ScrollRect.MovementType.Elastic;
-        var viewport = Fill("Viewport", scrollT);
-        viewport.gameObject.AddComponent<RectMask2D>();
-        Picture(viewport, null, Color.clear, raycast: true);
-        var content = Node("Content", viewport);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        var grid = content.gameObject.AddComponent<GridLayoutGroup>();
-        grid.cellSize = ContactCell;
-        grid.spacing = new Vector2(20, 24);
-        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
-        grid.constraintCount = 2;
-        grid.childAlignment = TextAnchor.UpperCenter;
-        grid.padding = new RectOffset { top = 30, bottom = 40 };
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.viewport = viewport;
-        scroll.content = content;
+        var (scroll, content) = VerticalScrollGrid(scrollT, ScrollRect.MovementType.Elastic, ContactCell, new Vector2(20, 24), 2,
+            new RectOffset { top = 30, bottom = 40 });
         list.contactContent = content;
 
         // Three card colours, used in turn.

@@ -133,11 +133,7 @@ public static class LanguageTemplates
     private static RectTransform Grid(string name, Transform parent)
     {
         var g = Node(name, parent, Vector2.Zero, new Vector2(620, 0));
-        var grid = g.gameObject.AddComponent<GridLayoutGroup>();
-        grid.cellSize = new Vector2(180, 66); grid.spacing = new Vector2(10, 18);
-        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount; grid.constraintCount = 3;
-        grid.childAlignment = TextAnchor.UpperCenter;
-        g.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        UiBuild.Grid(g, new Vector2(180, 66), new Vector2(10, 18), 3, fitHeight: true);
         return g;
     }
 

@@ -48,27 +48,8 @@ public static class MenuTemplate
         var scrollT = Node("ModeButtonScroll", root);
         Stretch(scrollT);
         scrollT.offsetMin = new Vector2(0, DockHeight);
-        var scroll = scrollT.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.vertical = true;
-        scroll.movementType = ScrollRect.MovementType.Clamped;
-        var viewport = Fill("Viewport", scrollT);
-        viewport.gameObject.AddComponent<RectMask2D>();
-        Picture(viewport, null, Color.clear, raycast: true); // drags between the icons scroll too
-        var content = Node("Content", viewport);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        var grid = content.gameObject.AddComponent<GridLayoutGroup>();
-        grid.cellSize = Cell;
-        grid.spacing = new Vector2(8, 34);
-        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
-        grid.constraintCount = 4;
-        grid.childAlignment = TextAnchor.UpperCenter;
-        grid.padding = new RectOffset { top = 34, bottom = 34 };
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.viewport = viewport;
-        scroll.content = content;
+        var (scroll, content) = VerticalScrollGrid(scrollT, ScrollRect.MovementType.Clamped, Cell, new Vector2(8, 34), 4,
+            new RectOffset { top = 34, bottom = 34 });
         vm.ModeButtonScroll = scrollT;
 
         foreach (var (name, art) in Modes)

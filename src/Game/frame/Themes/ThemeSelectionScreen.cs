@@ -201,12 +201,7 @@ public static class ThemeArt
         var main = Fill("MainContent", root);
         var content = Node("Content", main);
         Stretch(content);
-        var grid = content.gameObject.AddComponent<GridLayoutGroup>();
-        grid.cellSize = Card;
-        grid.spacing = new Vector2(52, 12);
-        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
-        grid.constraintCount = 2;
-        grid.childAlignment = TextAnchor.MiddleCenter;
+        Grid(content, Card, new Vector2(52, 12), 2, TextAnchor.MiddleCenter);
         var ticks = new GameObject?[Names.Length];
         for (int i = 0; i < Names.Length; i++)
         {

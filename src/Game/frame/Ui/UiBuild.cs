@@ -105,4 +105,43 @@ public static class UiBuild
         g.alpha = alpha;
         return g;
     }
+
+    /// <summary>A grid of a fixed number of columns on <paramref name="t"/>; with <paramref name="fitHeight"/> its height follows its rows.</summary>
+    public static GridLayoutGroup Grid(RectTransform t, Vector2 cell, Vector2 spacing, int columns,
+        TextAnchor align = TextAnchor.UpperCenter, RectOffset? padding = null, bool fitHeight = false)
+    {
+        var grid = t.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = cell;
+        grid.spacing = spacing;
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = columns;
+        grid.childAlignment = align;
+        if (padding is not null) grid.padding = padding;
+        if (fitHeight) t.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        return grid;
+    }
+
+    /// <summary>
+    /// A vertical scroll view on <paramref name="scrollT"/>: a clipping viewport that also takes drags
+    /// between the items, and a top-anchored content whose grid of <paramref name="columns"/> sets its height.
+    /// </summary>
+    public static (ScrollRect Scroll, RectTransform Content) VerticalScrollGrid(RectTransform scrollT, ScrollRect.MovementType movement,
+        Vector2 cell, Vector2 spacing, int columns, RectOffset padding)
+    {
+        var scroll = scrollT.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.vertical = true;
+        scroll.movementType = movement;
+        var viewport = Fill("Viewport", scrollT);
+        viewport.gameObject.AddComponent<RectMask2D>();
+        Picture(viewport, null, Color.clear, raycast: true);
+        var content = Node("Content", viewport);
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = new Vector2(1, 1);
+        content.pivot = new Vector2(0.5f, 1);
+        Grid(content, cell, spacing, columns, padding: padding, fitHeight: true);
+        scroll.viewport = viewport;
+        scroll.content = content;
+        return (scroll, content);
+    }
 }
