@@ -18,6 +18,7 @@ public class MirroredScreensTests : LocaleFixture
         { "offline", ["Cross"], [] },
         { "onboarding", ["Father", "Mother", "tirnoText", "btnClose"], ["btnPrev", "btnNext"] },
         { "feedback", ["btnClose"], [] },
+        { "review", ["btnClose"], [] },
     };
 
     private static GameObject Build(string screen) => screen switch
@@ -28,6 +29,7 @@ public class MirroredScreensTests : LocaleFixture
         "offline" => LanguageTemplates.NoInternetPopup(),
         "onboarding" => LanguageTemplates.Onboarding(),
         "feedback" => LanguageTemplates.FeedbackForm(),
+        "review" => LanguageTemplates.ReviewForm(),
         _ => throw new ArgumentOutOfRangeException(nameof(screen)),
     };
 

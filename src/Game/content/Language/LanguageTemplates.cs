@@ -26,6 +26,7 @@ public static class LanguageTemplates
         Add(KeyBoardIntialHelp.ScreenName, KeyboardHelp);
         Add(OnBoardingHelpPopup.ScreenName, Onboarding);
         Add(TranslationfeedbackPopup.ScreenName, FeedbackForm);
+        Add(TranslationfeedbackPopup.UserReviewScreen, ReviewForm);
         Add(TranslationfeedbackPopup.ThanksScreen, Thanks);
     }
 
@@ -279,12 +280,18 @@ public static class LanguageTemplates
 
     // ----- feedback ----------------------------------------------------------------------------
 
-    public static GameObject FeedbackForm()
+    public static GameObject FeedbackForm() => FeedbackForm(TranslationfeedbackPopup.ScreenName, FeedbackType.Translation, "lang/btn_feedback", "txt_feedback_title");
+
+    /// <summary>The review form: the feedback form for a review of the app, under a star.</summary>
+    public static GameObject ReviewForm() => FeedbackForm(TranslationfeedbackPopup.UserReviewScreen, FeedbackType.UserReview, "common/star", "txt_review_title");
+
+    private static GameObject FeedbackForm(string screen, FeedbackType kind, string icon, string titleId)
     {
-        var (_, window) = Popup(TranslationfeedbackPopup.ScreenName, new Vector2(600, 760), out var go);
+        var (_, window) = Popup(screen, new Vector2(600, 760), out var go);
         var f = go.AddComponent<TranslationfeedbackPopup>();
-        Picture("Bubble", window, "lang/btn_feedback", new Vector2(0, 300), new Vector2(110, 110));
-        Fit(Label("txtTitle", window, "", new Vector2(0, 200), new Vector2(480, 70), 32, Navy, textId: "txt_feedback_title"));
+        f.kind = kind;
+        Picture("Bubble", window, icon, new Vector2(0, 300), new Vector2(110, 110));
+        Fit(Label("txtTitle", window, "", new Vector2(0, 200), new Vector2(480, 70), 32, Navy, textId: titleId));
         var box = Node("InputField", window, new Vector2(0, 10), new Vector2(500, 280));
         Sliced(box, "lang/item", new Vector4(30, 30, 30, 30));
         var field = box.gameObject.AddComponent<TypedTextField>();
