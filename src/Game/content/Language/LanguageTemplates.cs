@@ -167,30 +167,48 @@ public static class LanguageTemplates
 
     public static GameObject FirstChoice()
     {
-        var (_, window) = Popup(InitialLanguageSelect.ScreenName, new Vector2(600, 720), out var go);
+        var (_, window) = Popup(InitialLanguageSelect.ScreenName, new Vector2(600, 760), out var go);
         var s = go.AddComponent<InitialLanguageSelect>();
-        Picture("Globe", window, "lang/globe", new Vector2(0, 350), new Vector2(120, 120));
-        s.HeadingLocalized = Fit(Label("HeadingLocalized", window, "", new Vector2(0, 250), new Vector2(500, 50), 34, Color.FromHex("#8052C4")));
-        s.HeadingEnglish = Fit(Label("HeadingEnglish", window, "Select language", new Vector2(0, 200), new Vector2(500, 40), 26, Navy, bold: false));
+        Picture("Globe", window, "lang/globe", new Vector2(0, 370), new Vector2(120, 120));
+        s.HeadingLocalized = Fit(Label("HeadingLocalized", window, "", new Vector2(0, 270), new Vector2(500, 50), 34, Color.FromHex("#8052C4")));
+        s.HeadingEnglish = Fit(Label("HeadingEnglish", window, "Select language", new Vector2(0, 220), new Vector2(500, 40), 26, Navy, bold: false));
         var group = window.gameObject.AddComponent<ToggleGroup>();
-        s.englishToggle = Mirrored(ChoiceBox("LeftBox", window, new Vector2(-135, 20), group, s, nameof(InitialLanguageSelect.EnglishlanguageSelect), out var en));
-        s.deviceToggle = Mirrored(ChoiceBox("RightBox", window, new Vector2(135, 20), group, s, nameof(InitialLanguageSelect.DeviceLanguageSelect), out var other));
+        s.englishToggle = Mirrored(ChoiceBox("LeftBox", window, new Vector2(-135, 30), group, s, nameof(InitialLanguageSelect.EnglishlanguageSelect), out var en));
+        s.deviceToggle = Mirrored(ChoiceBox("RightBox", window, new Vector2(135, 30), group, s, nameof(InitialLanguageSelect.DeviceLanguageSelect), out var other));
         s.EnglishText = en; s.OtherText = other;
+        s.LeftBox = s.englishToggle.rectTransform; s.RightBox = s.deviceToggle.rectTransform;
+        Letter("Letter", s.LeftBox, "Aa", 44, new Vector2(0, -45));
+        Letter("Text", s.LeftBox, "ABC", 46, new Vector2(0, 24)).gameObject.SetActive(false);
+        Letter("Letter", s.RightBox, "Aa", 44, new Vector2(0, -45));
+        // One sample per script language, each in its script's font.
+        var fonts = FontLibrary.Current;
+        foreach (var (code, letters) in InitialLanguageSelect.ScriptSamples)
+        {
+            var t = Letter(code, s.RightBox, letters, 46, new Vector2(0, 24));
+            if (fonts?.ForLanguage(code, bold: true) is { } f) t.font = f;
+            t.gameObject.SetActive(false);
+        }
         s.deviceToggle.isOn = true;
-        s.btnContinue = Wide("btnContinue", window, "lang/btn_wide", new Vector2(0, -240), new Vector2(440, 100), s, nameof(InitialLanguageSelect.OnContinueBtnClick), "Continue").gameObject;
+        s.btnContinue = Wide("btnContinue", window, "lang/btn_wide", new Vector2(0, -250), new Vector2(440, 100), s, nameof(InitialLanguageSelect.OnContinueBtnClick), "Continue").gameObject;
         return go;
     }
 
+    private static Text Letter(string name, Transform box, string text, int size, Vector2 pos) =>
+        Fit(Label(name, box, text, pos, new Vector2(200, 64), size, Color.FromHex("#E8743B")), 16);
+
     private static Toggle ChoiceBox(string name, Transform parent, Vector2 pos, ToggleGroup group, EngineObject target, string method, out Text main)
     {
-        var t = Node(name, parent, pos, new Vector2(250, 92));
-        var bg = Picture(t, "lang/item", raycast: true);
-        var on = Picture("Selected", t, "lang/item_selected", Vector2.Zero, new Vector2(250, 92));
-        Stretch(on.rectTransform);
+        var t = Node(name, parent, pos, new Vector2(250, 200));
+        var bg = Sliced(t, "lang/item", new Vector4(30, 30, 30, 30));
+        bg.raycastTarget = true;
+        // The tall box turns green when chosen.
+        var onT = Node("Selected", t);
+        Stretch(onT);
+        var on = Sliced(onT, "lang/btn_wide", new Vector4(40, 40, 40, 40));
         var toggle = t.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = bg; toggle.graphic = on; toggle.group = group; toggle.isOn = false;
         toggle.onValueChanged.AddPersistentListener(target, method);
-        main = Fit(Label("Text_main", t, "", new Vector2(-20, 2), new Vector2(170, 56), 34, Navy), 12);
+        main = Fit(Label("Text_main", t, "", new Vector2(0, 10), new Vector2(210, 56), 36, Navy), 12);
         return toggle;
     }
 
