@@ -196,6 +196,74 @@ public sealed class FeedbackTests : FrameFixture
     }
 }
 
+public sealed class ReviewFormTests : FrameFixture
+{
+    private readonly FeedbackServer _server = new();
+
+    public ReviewFormTests() => InternetConnectionController.Probe = static () => true;
+
+    public override void Dispose()
+    {
+        _server.Dispose();
+        InternetConnectionController.Probe = InternetConnectionController.DefaultProbe;
+        base.Dispose();
+    }
+
+    private TranslationfeedbackPopup Open(string text)
+    {
+        var f = TranslationfeedbackPopup.OpenUserReview("test")!;
+        Host.Step();
+        f.InputField!.SetText(text);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(204, true)]
+    [InlineData(302, false)]
+    [InlineData(404, false)]
+    public void A_review_goes_to_the_feedback_path_and_thanks_only_after_a_2xx(int status, bool thanked)
+    {
+        AppSettings.Current.Set(WebAPIController.FeedbackServerSetting, _server.Address);
+        _server.Status = status;
+        var f = Open(new string('x', 3000));
+        Assert.Equal(WebAPIController.MaxFeedbackBytes, f.InputField!.text.Length);
+        Assert.Equal(LocaleManager.Instance!.GetTextFromID("txt_review_title"), f.GetComponentsInChildren<Text>(true).First(t => t.name == "txtTitle").text);
+        f.Send();
+        Assert.True(WebAPIController.Instance.WaitForPost(TimeSpan.FromSeconds(10)), "the server answers");
+        Host.Step(2);
+
+        var post = Assert.Single(_server.Posts);
+        Assert.Equal(WebAPIController.ReviewPath, post.Path);
+        Assert.Equal(thanked, Stack.GetPeekScreenName() == TranslationfeedbackPopup.ThanksScreen);
+        Assert.Equal(!thanked, StackNames.Contains(TranslationfeedbackPopup.UserReviewScreen));
+        if (!thanked)
+        {
+            Assert.Equal(new string('x', 2048), f.InputField.text);
+            Assert.True(f.txtStatus!.gameObject.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void Without_its_own_server_a_review_is_kept_and_never_goes_to_the_translation_server()
+    {
+        AppSettings.Current.Set(WebAPIController.FeedbackServerSetting, "");
+        AppSettings.Current.Set(WebAPIController.ReviewServerSetting, _server.Address);
+        var f = Open("lovely app");
+        f.Send();
+        Host.Step(2);
+        Assert.Empty(_server.Posts);
+        Assert.Equal(TranslationfeedbackPopup.UserReviewScreen, Stack.GetPeekScreenName());
+        Assert.Equal("lovely app", f.InputField!.text);
+        Assert.Equal(LocaleManager.Instance!.GetTextFromID("txt_feedback_failed"), f.txtStatus!.text);
+
+        f.CloseInvoke();
+        Host.Step();
+        Assert.DoesNotContain(TranslationfeedbackPopup.UserReviewScreen, StackNames);
+        Assert.Contains(Host.Log.Entries, e => e.Message == "Feedback: the review form opens for test");
+    }
+}
+
 public sealed class TypedTextFieldTests : FrameFixture
 {
     [Fact]

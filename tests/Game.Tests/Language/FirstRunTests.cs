@@ -1,5 +1,6 @@
 using ToyPhone.Engine;
 using ToyPhone.Engine.Testing;
+using ToyPhone.Engine.UI;
 
 namespace ToyPhone.Game.Tests.Language;
 
@@ -140,6 +141,34 @@ public sealed class FirstRunTests
         double closed = Time.realtimeSinceStartupAsDouble;
         f.OpensAt(OnBoardingHelpPopup.ScreenName);
         Assert.InRange(Time.realtimeSinceStartupAsDouble - closed, 0, 0.1);
+    }
+
+    [Theory]
+    [InlineData("hi-IN", "IN", "HI", "अआ")]
+    [InlineData("ar-EG", "EG", "AR", "أب")]
+    [InlineData("fr-FR", "FR", null, "Ff")]
+    [InlineData("ru-RU", "RU", null, "Рр")]
+    public void Script_languages_show_their_own_letters_above_the_names_others_a_letter_below(string tag, string region, string? script, string letters)
+    {
+        using var f = new LanguageFixture(new Device(tag, region, FirstRun: true));
+        f.OpensAt(InitialLanguageSelect.ScreenName);
+        var choice = f.Stack.PeekScreen()!.GetComponent<InitialLanguageSelect>()!;
+        var left = choice.LeftBox!; var right = choice.RightBox!;
+        Assert.Equal(script is not null, choice.IsALDCharacterShowLanguage);
+        var shown = right.GetComponentsInChildren<Text>(true).Where(t => t.gameObject.activeSelf && t.name != "Text_main").ToList();
+        var sample = Assert.Single(shown);
+        Assert.Equal((script ?? "Letter", letters), (sample.name, sample.text));
+        Assert.Equal(script is not null, left.Find("Text")!.gameObject.activeSelf);
+        Assert.Equal(script is null, left.Find("Letter")!.gameObject.activeSelf);
+        float y = script is null ? 10 : -54;
+        Assert.Equal((y, y), (left.Find("Text_main")!.anchoredPosition.Y, right.Find("Text_main")!.anchoredPosition.Y));
+        int size = script is null ? 36 : 26;
+        Assert.Equal((size, size), (choice.EnglishText!.fontSize, choice.OtherText!.fontSize));
+        if (script is not null)
+        {
+            var font = FontLibrary.Current!.ForLanguage(script, bold: true)!;
+            Assert.Same(font, sample.font);
+        }
     }
 
     [Fact]

@@ -66,6 +66,28 @@ public sealed class PickerListTests
         Assert.Equal(constraint, g.constraint);
         Assert.Null(SelectLanguagePopup.GridFor((ScreenType)7));
     }
+
+    private const int A = SelectLanguagePopup.Above, C = SelectLanguagePopup.ToContinue;
+
+    [Theory]
+    //        suggested others item  up  down left right
+    [InlineData(7, 8, 0,  A, 5,  A,  1)]  // first suggested: English above and to the left
+    [InlineData(7, 8, 1,  A, 6,  0,  2)]
+    [InlineData(7, 8, 2,  A, 6,  1,  3)]  // no item five below: the last of its grid
+    [InlineData(7, 8, 5,  0, 6,  4,  6)]
+    [InlineData(7, 8, 6,  1, 7,  5,  7)]  // last suggested leads into the other grid
+    [InlineData(7, 8, 7,  6, 12, 6,  8)]  // first other: up and left to the last suggested
+    [InlineData(7, 8, 11, 6, C,  10, 12)]
+    [InlineData(7, 8, 12, 7, C,  11, 13)] // no item five below: Continue
+    [InlineData(7, 8, 14, 9, C,  13, C)]
+    [InlineData(3, 4, 0,  A, 3,  A,  1)]  // fewer than six suggested: down goes to the other grid
+    [InlineData(3, 4, 2,  A, 3,  1,  3)]
+    [InlineData(3, 4, 3,  2, C,  2,  4)]
+    [InlineData(0, 6, 0,  A, 5,  A,  1)]  // no suggested: English above the others
+    [InlineData(0, 6, 5,  0, C,  4,  C)]
+    [InlineData(4, 0, 3,  A, C,  2,  C)]  // no others: Continue after the last suggested
+    public void Item_neighbours_take_both_grids_as_rows_of_five(int suggested, int others, int item, int up, int down, int left, int right) =>
+        Assert.Equal((up, down, left, right), SelectLanguagePopup.ItemNeighbours(suggested, others)[item]);
 }
 
 public sealed class PickerScreenTests : LanguageFixture

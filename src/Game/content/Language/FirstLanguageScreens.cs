@@ -19,11 +19,29 @@ public sealed class InitialLanguageSelect : MonoBehaviour, IBackStep
     public Text? HeadingLocalized, HeadingEnglish, EnglishText, OtherText;
     public GameObject? btnContinue;
     public Toggle? englishToggle, deviceToggle;
+    /// <summary>The two choice boxes: each holds "Text_main" and "Letter"; the left one a "Text", the right one a sample per script language.</summary>
+    public RectTransform? LeftBox, RightBox;
     public AssetInfo objAssetInfo = new();
     public string TappedItemCode = string.Empty;
     public bool playaudio;
 
     private static StackManager? Stack => StackManager.Instance;
+
+    /// <summary>The languages whose box shows letters of their own script.</summary>
+    public static readonly IReadOnlySet<string> ScriptSampleLanguages = new HashSet<string>
+    {
+        "BHO", "TA", "TE", "KN", "TH", "KO", "BN", "MAI", "MY", "PA", "MR", "NE", "JV", "AR", "ML", "JA", "SI", "UR", "IW", "GU", "FA", "HI", "OD",
+    };
+
+    /// <summary>The sample letters of each script language, written in its own script.</summary>
+    public static readonly IReadOnlyDictionary<string, string> ScriptSamples = new Dictionary<string, string>
+    {
+        ["BHO"] = "अआ", ["TA"] = "அஆ", ["TE"] = "అఆ", ["KN"] = "ಅಆ", ["TH"] = "กข", ["KO"] = "가나", ["BN"] = "অআ", ["MAI"] = "अआ",
+        ["MY"] = "ကခ", ["PA"] = "ਅਆ", ["MR"] = "अआ", ["NE"] = "अआ", ["JV"] = "ꦲꦤ", ["AR"] = "أب", ["ML"] = "അആ", ["JA"] = "あア",
+        ["SI"] = "අආ", ["UR"] = "اب", ["IW"] = "אב", ["GU"] = "અઆ", ["FA"] = "اب", ["HI"] = "अआ", ["OD"] = "ଅଆ",
+    };
+
+    public bool IsALDCharacterShowLanguage => ScriptSampleLanguages.Contains(DeviceSystemLanguage.ToUpperInvariant());
 
     protected override void OnEnable()
     {
@@ -34,12 +52,49 @@ public sealed class InitialLanguageSelect : MonoBehaviour, IBackStep
         PlayerPrefs.SetString(LanguageChangeManager.SelectedLanguageForDownloadKey, DeviceSystemLanguage);
         objAssetInfo = new AssetInfo { Name = MyAssetName, downloadPriority = 5, isBackgroundDownload = true };
         AssetBundleManager.Instance?.StartDownloadLanguageBundle(objAssetInfo);
+        LayOutBoxes();
         setAllTexts();
         // The device language is ticked at first.
         TappedItemCode = DeviceSystemLanguage;
         PlayerPrefs.SetInt(ChoiceKey, 0);
         ContinueTextSet();
         if (EventSystem.current is { } es && btnContinue is not null) es.SetSelectedGameObject(btnContinue);
+    }
+
+    /// <summary>
+    /// A script language's box shows its sample letters above the names; otherwise both boxes show a
+    /// large letter under the names.
+    /// </summary>
+    private void LayOutBoxes()
+    {
+        bool script = IsALDCharacterShowLanguage;
+        foreach (var box in new[] { LeftBox, RightBox })
+        {
+            if (box?.Find("Text_main") is { } main) main.anchoredPosition = new System.Numerics.Vector2(0, script ? -54 : 10);
+        }
+        if (EnglishText is not null) EnglishText.fontSize = script ? 26 : 36;
+        if (OtherText is not null) OtherText.fontSize = script ? 26 : 36;
+        LeftBox?.Find("Text")?.gameObject.SetActive(script);
+        if (LeftBox?.Find("Letter") is { } left)
+        {
+            left.gameObject.SetActive(!script);
+            left.anchoredPosition = new System.Numerics.Vector2(0, -45);
+            if (left.GetComponent<Text>() is { } t) t.fontSize = 44;
+        }
+        if (RightBox is null) return;
+        if (RightBox.Find("Letter") is { } right)
+        {
+            right.gameObject.SetActive(!script);
+            // A letter of the language's own alphabet, as "Ff" for Français.
+            var title = LangUi.LocaleOf(DeviceSystemLanguage)?.languageTitle ?? "";
+            if (!script && title.Length > 0 && right.GetComponent<Text>() is { } t)
+            {
+                var first = System.Globalization.StringInfo.GetNextTextElement(title);
+                LangUi.SetText(t, first.ToUpperInvariant() + first.ToLowerInvariant(), DeviceSystemLanguage);
+            }
+        }
+        foreach (var code in ScriptSampleLanguages)
+            RightBox.Find(code)?.gameObject.SetActive(script && code == DeviceSystemLanguage.ToUpperInvariant());
     }
 
     public void setAllTexts()

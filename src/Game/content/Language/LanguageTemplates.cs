@@ -26,6 +26,7 @@ public static class LanguageTemplates
         Add(KeyBoardIntialHelp.ScreenName, KeyboardHelp);
         Add(OnBoardingHelpPopup.ScreenName, Onboarding);
         Add(TranslationfeedbackPopup.ScreenName, FeedbackForm);
+        Add(TranslationfeedbackPopup.UserReviewScreen, ReviewForm);
         Add(TranslationfeedbackPopup.ThanksScreen, Thanks);
     }
 
@@ -59,6 +60,27 @@ public static class LanguageTemplates
         return t;
     }
 
+    /// <summary>
+    /// Pins an element to the side of its parent it stands on (keeping its place) so that it changes sides in
+    /// right-to-left layouts, with its text alignment; a centred element only swaps its alignment.
+    /// <paramref name="turn"/> turns the element over as well, for arrows.
+    /// </summary>
+    private static GameObject MirroredObject(GameObject go) => Mirrored(go.transform).gameObject;
+
+    internal static T Mirrored<T>(T c, bool turn = false) where T : Component
+    {
+        var t = c.rectTransform;
+        float x = t.anchoredPosition.X, half = (t.parent?.rect.width ?? 0) / 2;
+        if (x != 0 && LTR_RTL_Arabic.Same(t.anchorMin, new Vector2(0.5f, 0.5f)) && LTR_RTL_Arabic.Same(t.anchorMax, t.anchorMin))
+        {
+            float side = x < 0 ? 0 : 1;
+            t.anchorMin = t.anchorMax = new Vector2(side, 0.5f);
+            t.anchoredPosition = new Vector2(x + (side == 0 ? half : -half), t.anchoredPosition.Y);
+        }
+        c.gameObject.AddComponent<LTR_RTL_Arabic>().IsDirectionChange = turn;
+        return c;
+    }
+
     // ----- the picker --------------------------------------------------------------------------
 
     public static GameObject Picker()
@@ -67,12 +89,12 @@ public static class LanguageTemplates
         var p = go.AddComponent<SelectLanguagePopup>();
         Picture("Globe", window, "lang/globe", new Vector2(0, 520), new Vector2(110, 110));
         p.Title = Fit(Label("Title", window, "Select language", new Vector2(0, 440), new Vector2(460, 56), 40, Navy));
-        p.btn_close = Button("btn_close", window, "common/btn_close", new Vector2(270, 490), new Vector2(88, 88), p, nameof(SelectLanguagePopup.OnBackbuttonClicked)).gameObject;
-        p.btn_feedback = Button("btn_Feedback", window, "lang/btn_feedback", new Vector2(-270, 490), new Vector2(88, 88), p, nameof(SelectLanguagePopup.onTranslationFeedback)).gameObject;
+        p.btn_close = Mirrored(Button("btn_close", window, "common/btn_close", new Vector2(270, 490), new Vector2(88, 88), p, nameof(SelectLanguagePopup.OnBackbuttonClicked))).gameObject;
+        p.btn_feedback = Mirrored(Button("btn_Feedback", window, "lang/btn_feedback", new Vector2(-270, 490), new Vector2(88, 88), p, nameof(SelectLanguagePopup.onTranslationFeedback))).gameObject;
 
         // The two large buttons of the first-launch choice.
-        p.btnOtherLang = Big("btnOtherLang", window, new Vector2(-140, 350), p, nameof(SelectLanguagePopup.OnButtonOtherLangClick));
-        p.btnEnglishLang = Big("btnEnglishLang", window, new Vector2(140, 350), p, nameof(SelectLanguagePopup.OnButtonEnglishLangClick));
+        p.btnOtherLang = MirroredObject(Big("btnOtherLang", window, new Vector2(-140, 350), p, nameof(SelectLanguagePopup.OnButtonOtherLangClick)));
+        p.btnEnglishLang = MirroredObject(Big("btnEnglishLang", window, new Vector2(140, 350), p, nameof(SelectLanguagePopup.OnButtonEnglishLangClick)));
         p.btnEnglishLang.transform.Find("Text_Main")!.GetComponent<Text>()!.text = "English";
 
         // Three cells of 180 with 40 between them fill 620 units.
@@ -141,30 +163,48 @@ public static class LanguageTemplates
 
     public static GameObject FirstChoice()
     {
-        var (_, window) = Popup(InitialLanguageSelect.ScreenName, new Vector2(600, 720), out var go);
+        var (_, window) = Popup(InitialLanguageSelect.ScreenName, new Vector2(600, 760), out var go);
         var s = go.AddComponent<InitialLanguageSelect>();
-        Picture("Globe", window, "lang/globe", new Vector2(0, 350), new Vector2(120, 120));
-        s.HeadingLocalized = Fit(Label("HeadingLocalized", window, "", new Vector2(0, 250), new Vector2(500, 50), 34, Color.FromHex("#8052C4")));
-        s.HeadingEnglish = Fit(Label("HeadingEnglish", window, "Select language", new Vector2(0, 200), new Vector2(500, 40), 26, Navy, bold: false));
+        Picture("Globe", window, "lang/globe", new Vector2(0, 370), new Vector2(120, 120));
+        s.HeadingLocalized = Fit(Label("HeadingLocalized", window, "", new Vector2(0, 270), new Vector2(500, 50), 34, Color.FromHex("#8052C4")));
+        s.HeadingEnglish = Fit(Label("HeadingEnglish", window, "Select language", new Vector2(0, 220), new Vector2(500, 40), 26, Navy, bold: false));
         var group = window.gameObject.AddComponent<ToggleGroup>();
-        s.englishToggle = ChoiceBox("LeftBox", window, new Vector2(-135, 20), group, s, nameof(InitialLanguageSelect.EnglishlanguageSelect), out var en);
-        s.deviceToggle = ChoiceBox("RightBox", window, new Vector2(135, 20), group, s, nameof(InitialLanguageSelect.DeviceLanguageSelect), out var other);
+        s.englishToggle = Mirrored(ChoiceBox("LeftBox", window, new Vector2(-135, 30), group, s, nameof(InitialLanguageSelect.EnglishlanguageSelect), out var en));
+        s.deviceToggle = Mirrored(ChoiceBox("RightBox", window, new Vector2(135, 30), group, s, nameof(InitialLanguageSelect.DeviceLanguageSelect), out var other));
         s.EnglishText = en; s.OtherText = other;
+        s.LeftBox = s.englishToggle.rectTransform; s.RightBox = s.deviceToggle.rectTransform;
+        Letter("Letter", s.LeftBox, "Aa", 44, new Vector2(0, -45));
+        Letter("Text", s.LeftBox, "ABC", 46, new Vector2(0, 24)).gameObject.SetActive(false);
+        Letter("Letter", s.RightBox, "Aa", 44, new Vector2(0, -45));
+        // One sample per script language, each in its script's font.
+        var fonts = FontLibrary.Current;
+        foreach (var (code, letters) in InitialLanguageSelect.ScriptSamples)
+        {
+            var t = Letter(code, s.RightBox, letters, 46, new Vector2(0, 24));
+            if (fonts?.ForLanguage(code, bold: true) is { } f) t.font = f;
+            t.gameObject.SetActive(false);
+        }
         s.deviceToggle.isOn = true;
-        s.btnContinue = Wide("btnContinue", window, "lang/btn_wide", new Vector2(0, -240), new Vector2(440, 100), s, nameof(InitialLanguageSelect.OnContinueBtnClick), "Continue").gameObject;
+        s.btnContinue = Wide("btnContinue", window, "lang/btn_wide", new Vector2(0, -250), new Vector2(440, 100), s, nameof(InitialLanguageSelect.OnContinueBtnClick), "Continue").gameObject;
         return go;
     }
 
+    private static Text Letter(string name, Transform box, string text, int size, Vector2 pos) =>
+        Fit(Label(name, box, text, pos, new Vector2(200, 64), size, Color.FromHex("#E8743B")), 16);
+
     private static Toggle ChoiceBox(string name, Transform parent, Vector2 pos, ToggleGroup group, EngineObject target, string method, out Text main)
     {
-        var t = Node(name, parent, pos, new Vector2(250, 92));
-        var bg = Picture(t, "lang/item", raycast: true);
-        var on = Picture("Selected", t, "lang/item_selected", Vector2.Zero, new Vector2(250, 92));
-        Stretch(on.rectTransform);
+        var t = Node(name, parent, pos, new Vector2(250, 200));
+        var bg = Sliced(t, "lang/item", new Vector4(30, 30, 30, 30));
+        bg.raycastTarget = true;
+        // The tall box turns green when chosen.
+        var onT = Node("Selected", t);
+        Stretch(onT);
+        var on = Sliced(onT, "lang/btn_wide", new Vector4(40, 40, 40, 40));
         var toggle = t.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = bg; toggle.graphic = on; toggle.group = group; toggle.isOn = false;
         toggle.onValueChanged.AddPersistentListener(target, method);
-        main = Fit(Label("Text_main", t, "", new Vector2(-20, 2), new Vector2(170, 56), 34, Navy), 12);
+        main = Fit(Label("Text_main", t, "", new Vector2(0, 10), new Vector2(210, 56), 36, Navy), 12);
         return toggle;
     }
 
@@ -178,7 +218,7 @@ public static class LanguageTemplates
         s.txtTitle = Fit(Label("txtTitle", window, "", new Vector2(0, 70), new Vector2(460, 110), 32, Navy));
         s.btn_Wait = Wide("btn_Wait", window, "lang/btn_wide_blue", new Vector2(0, -60), new Vector2(400, 90), s, nameof(SlowInternetConnectionErrorPopup.OnWaitButtonClick), "Wait").gameObject;
         s.btn_Skip = Wide("btn_Skip", window, "lang/btn_wide", new Vector2(0, -175), new Vector2(400, 90), s, nameof(SlowInternetConnectionErrorPopup.OnSkipButtonClick), "Continue in English").gameObject;
-        s.btnClose = Button("btnClose", window, "common/btn_close", new Vector2(240, 245), new Vector2(80, 80), s, nameof(SlowInternetConnectionErrorPopup.OnCloseButtonClick)).gameObject;
+        s.btnClose = Mirrored(Button("btnClose", window, "common/btn_close", new Vector2(240, 245), new Vector2(80, 80), s, nameof(SlowInternetConnectionErrorPopup.OnCloseButtonClick))).gameObject;
         s.btnClose.SetActive(false);
         return go;
     }
@@ -188,7 +228,7 @@ public static class LanguageTemplates
         var (_, window) = Popup(NoInternetConnectionErrorPopup.ScreenName, new Vector2(540, 460), out var go);
         var p = go.AddComponent<NoInternetConnectionErrorPopup>();
         Picture("Globe", window, "lang/globe", new Vector2(0, 120), new Vector2(120, 120));
-        Picture("Cross", window, "common/icon_cross", new Vector2(50, 80), new Vector2(56, 56));
+        Mirrored(Picture("Cross", window, "common/icon_cross", new Vector2(50, 80), new Vector2(56, 56)));
         Fit(Label("txtMessage", window, "No internet connection", new Vector2(0, -40), new Vector2(440, 90), 32, Navy, textId: "txt_nointernet"));
         Button("btnClose", window, "common/btn_yes", new Vector2(0, -150), new Vector2(110, 110), p, nameof(NoInternetConnectionErrorPopup.OnClose));
         return go;
@@ -224,8 +264,8 @@ public static class LanguageTemplates
         var people = Node("Parents", content, new Vector2(0, 380), Vector2.Zero);
         window.SetParent(content, false);
         go.GetComponent<WindowTransition>()!.WindowContent = content.gameObject;
-        o.Father = Picture("Father", people, "gate/dad", new Vector2(-120, 40), new Vector2(170, 200)).gameObject;
-        o.Mother = Picture("Mother", people, "gate/mom", new Vector2(120, 40), new Vector2(170, 200)).gameObject;
+        o.Father = Mirrored(Picture("Father", people, "gate/dad", new Vector2(-120, 40), new Vector2(170, 200))).gameObject;
+        o.Mother = Mirrored(Picture("Mother", people, "gate/mom", new Vector2(120, 40), new Vector2(170, 200))).gameObject;
         var pages = Node("Pages", window, new Vector2(0, 20), new Vector2(520, 520));
         o.screenContainer = pages;
         var impact = Node(nameof(EnumOnBoardingHelp.OurImpactTab), pages, Vector2.Zero, new Vector2(520, 520));
@@ -233,7 +273,7 @@ public static class LanguageTemplates
         Fit(Label("txtImpact", impact, "", new Vector2(0, -20), new Vector2(480, 240), 30, Navy, textId: "txt_onboarding_impact"));
         var story = Node(nameof(EnumOnBoardingHelp.OurstoryTab), pages, Vector2.Zero, new Vector2(520, 520));
         o.messageForParents = Fit(Label("messageForParents", story, "", new Vector2(0, 80), new Vector2(480, 240), 28, Navy));
-        o.tirnoText = Fit(Label("tirnoText", story, "", new Vector2(80, -80), new Vector2(320, 44), 24, Color.FromHex("#8052C4")));
+        o.tirnoText = Mirrored(Fit(Label("tirnoText", story, "", new Vector2(80, -80), new Vector2(320, 44), 24, Color.FromHex("#8052C4"))));
         var play = Button("btnPlayVideo", story, "lang/btn_play", new Vector2(0, -190), new Vector2(110, 110), o, nameof(OnBoardingHelpPopup.onPlayVideoButtonClick));
         o.PlayICon = play.gameObject;
         var bottom = Node("BottomButtonPanel", window, new Vector2(0, -320), new Vector2(520, 120));
@@ -245,30 +285,37 @@ public static class LanguageTemplates
             var off = Picture("iconDisable", b.transform, "lang/btn_off", Vector2.Zero, new Vector2(110, 110));
             Label("Arrow", off.transform, n == "btnNext" ? ">" : "<", new Vector2(0, 4), new Vector2(80, 80), 54, Color.white);
             off.gameObject.SetActive(false);
+            Mirrored(b, turn: true);
             if (n == "btnNext") o.nextbtn = b.transform;
         }
-        Button("btnClose", window, "common/btn_close", new Vector2(260, 370), new Vector2(88, 88), o, nameof(OnBoardingHelpPopup.closeButton));
+        Mirrored(Button("btnClose", window, "common/btn_close", new Vector2(260, 370), new Vector2(88, 88), o, nameof(OnBoardingHelpPopup.closeButton)));
         return go;
     }
 
     // ----- feedback ----------------------------------------------------------------------------
 
-    public static GameObject FeedbackForm()
+    public static GameObject FeedbackForm() => FeedbackForm(TranslationfeedbackPopup.ScreenName, FeedbackType.Translation, "lang/btn_feedback", "txt_feedback_title");
+
+    /// <summary>The review form: the feedback form for a review of the app, under a star.</summary>
+    public static GameObject ReviewForm() => FeedbackForm(TranslationfeedbackPopup.UserReviewScreen, FeedbackType.UserReview, "common/star", "txt_review_title");
+
+    private static GameObject FeedbackForm(string screen, FeedbackType kind, string icon, string titleId)
     {
-        var (_, window) = Popup(TranslationfeedbackPopup.ScreenName, new Vector2(600, 760), out var go);
+        var (_, window) = Popup(screen, new Vector2(600, 760), out var go);
         var f = go.AddComponent<TranslationfeedbackPopup>();
-        Picture("Bubble", window, "lang/btn_feedback", new Vector2(0, 300), new Vector2(110, 110));
-        Fit(Label("txtTitle", window, "", new Vector2(0, 200), new Vector2(480, 70), 32, Navy, textId: "txt_feedback_title"));
+        f.kind = kind;
+        Picture("Bubble", window, icon, new Vector2(0, 300), new Vector2(110, 110));
+        Fit(Label("txtTitle", window, "", new Vector2(0, 200), new Vector2(480, 70), 32, Navy, textId: titleId));
         var box = Node("InputField", window, new Vector2(0, 10), new Vector2(500, 280));
         Sliced(box, "lang/item", new Vector4(30, 30, 30, 30));
         var field = box.gameObject.AddComponent<TypedTextField>();
-        field.textComponent = Label("Text", box, "", Vector2.Zero, new Vector2(460, 250), 26, Navy, TextAnchor.UpperLeft, bold: false);
+        field.textComponent = Mirrored(Label("Text", box, "", Vector2.Zero, new Vector2(460, 250), 26, Navy, TextAnchor.UpperLeft, bold: false));
         f.InputField = field;
         f.txtStatus = Fit(Label("txtStatus", window, "", new Vector2(0, -165), new Vector2(480, 50), 24, Color.FromHex("#C2571A")));
         f.btnSend = Wide("btnSend", window, "lang/btn_wide", new Vector2(0, -265), new Vector2(380, 100), f, nameof(TranslationfeedbackPopup.OnSendBtnClick), "");
         f.btnSend.transform.Find("Text")!.gameObject.AddComponent<LocaleText_uGUI>().txtID = "txt_send";
         f.btnSend.interactable = false;
-        Button("btnClose", window, "common/btn_close", new Vector2(260, 340), new Vector2(88, 88), f, nameof(TranslationfeedbackPopup.OnCloseBtnClick));
+        Mirrored(Button("btnClose", window, "common/btn_close", new Vector2(260, 340), new Vector2(88, 88), f, nameof(TranslationfeedbackPopup.OnCloseBtnClick)));
         return go;
     }
 
@@ -296,7 +343,7 @@ public static class LanguageTemplates
         globe.gameObject.AddComponent<Spin>();
         d.downloadingContent = Fit(Label("downloadingContent", window, "", new Vector2(0, -40), new Vector2(460, 100), 32, Navy));
         d.downloadingProgress = Label("downloadingProgress", window, "0%", new Vector2(0, -140), new Vector2(300, 70), 48, Color.FromHex("#2E9E5B"));
-        d.closeButton = Button("closeButton", window, "common/btn_close", new Vector2(230, 240), new Vector2(88, 88), d, nameof(DownloadingLanguage.OnClosebuttonClicked)).gameObject;
+        d.closeButton = Mirrored(Button("closeButton", window, "common/btn_close", new Vector2(230, 240), new Vector2(88, 88), d, nameof(DownloadingLanguage.OnClosebuttonClicked))).gameObject;
         d.closeButton.SetActive(false);
         root.gameObject.SetActive(false);
         return root.gameObject;

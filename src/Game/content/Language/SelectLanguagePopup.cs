@@ -345,13 +345,43 @@ public sealed class SelectLanguagePopup : MonoBehaviour, IBackStep
 
     // ----- keys ------------------------------------------------------------------------------
 
+    /// <summary>The button above the grids (English, else close) and Continue, in <see cref="ItemNeighbours"/>.</summary>
+    public const int Above = -1, ToContinue = -2;
+
+    /// <summary>
+    /// The up, down, left and right neighbours of every item, the <paramref name="suggested"/> ones first and
+    /// then the <paramref name="others"/>, each grid taken as rows of five: an index into that order, or
+    /// <see cref="Above"/> or <see cref="ToContinue"/>.
+    /// </summary>
+    public static (int up, int down, int left, int right)[] ItemNeighbours(int suggested, int others)
+    {
+        int n = suggested, m = others;
+        var links = new (int, int, int, int)[n + m];
+        int firstOther = m > 0 ? n : ToContinue, lastSuggested = n > 0 ? n - 1 : Above;
+        for (int i = 0; i < n; i++)
+            links[i] = (i >= 5 ? i - 5 : Above,
+                n < 6 || i == n - 1 ? firstOther : Math.Min(i + 5, n - 1),
+                i > 0 ? i - 1 : Above,
+                i < n - 1 ? i + 1 : firstOther);
+        for (int j = 0; j < m; j++)
+        {
+            int k = n + j;
+            links[k] = (j >= 5 ? k - 5 : lastSuggested,
+                j + 5 < m ? k + 5 : ToContinue,
+                j > 0 ? k - 1 : lastSuggested,
+                j < m - 1 ? k + 1 : ToContinue);
+        }
+        return links;
+    }
+
     /// <summary>
     /// Explicit neighbours, rows of five in both grids; hidden buttons are left out, so the keys never
     /// reach them. Continue is selected first.
     /// </summary>
     public void SetKeyboardNavigations()
     {
-        var items = Items(Content_Filtered).Concat(Items(Content_All)).Select(g => g.GetComponent<Selectable>()).OfType<Selectable>().ToList();
+        var suggested = Items(Content_Filtered).Select(g => g.GetComponent<Selectable>()).OfType<Selectable>().ToList();
+        var items = suggested.Concat(Items(Content_All).Select(g => g.GetComponent<Selectable>()).OfType<Selectable>()).ToList();
         Selectable? Sel(GameObject? g) => g is not null && g.activeInHierarchy ? g.GetComponent<Selectable>() : null;
         var cont = Sel(btnContinue);
         var close = Sel(btn_close);
@@ -359,17 +389,16 @@ public sealed class SelectLanguagePopup : MonoBehaviour, IBackStep
         var english = Sel(btnEnglishLang);
         var other = Sel(btnOtherLang);
         var above = english ?? close;
+        var links = ItemNeighbours(suggested.Count, items.Count - suggested.Count);
+        Selectable? At(int k) => k == Above ? above : k == ToContinue ? cont : items[k];
         for (int i = 0; i < items.Count; i++)
         {
-            var nav = new Navigation
+            var (up, down, left, right) = links[i];
+            items[i].navigation = new Navigation
             {
                 mode = Navigation.Mode.Explicit,
-                selectOnUp = i >= 5 ? items[i - 5] : above,
-                selectOnDown = i + 5 < items.Count ? items[i + 5] : cont,
-                selectOnLeft = i > 0 ? items[i - 1] : above,
-                selectOnRight = i + 1 < items.Count ? items[i + 1] : cont,
+                selectOnUp = At(up), selectOnDown = At(down), selectOnLeft = At(left), selectOnRight = At(right),
             };
-            items[i].navigation = nav;
         }
         var first = items.FirstOrDefault();
         var last = items.LastOrDefault();

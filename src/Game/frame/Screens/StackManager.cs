@@ -43,7 +43,7 @@ public sealed class StackManager : MonoBehaviour
         "HideMainScreenButtons", "ModifyGrownUpScreen", "NoInternetConnectionErrorPopup", "QuitConformPopup", "StarForGame",
         "RateForGame", "Animatedgifs_Popup", "DisableMusicNotes", "KeyBoardIntialHelp", "OurStory_Video", "InitialLanguageSelect",
         "SlowInternetConnectionErrorPopup", "PreferedLangugaeDownloadedPopup", "SelectLanguagePopup", "TranslationFeedbackPopup",
-        "DownloadingLanguage", "ThanksPopup",
+        "DownloadingLanguage", "ThanksPopup", "UserReviewPopup",
     };
 
     /// <summary>The fifteen play modes whose back step returns to the mode menu, in the order they are tested.</summary>

@@ -38,7 +38,8 @@ public sealed class TypedTextField : MonoBehaviour
 }
 
 /// <summary>
-/// "TranslationFeedbackPopup": a grown-up reports a poor translation. Send posts what the field holds at
+/// "TranslationFeedbackPopup": a grown-up reports a poor translation; "UserReviewPopup", the same form
+/// with the kind <see cref="FeedbackType.UserReview"/>, takes a review of the app. Send posts what the field holds at
 /// that moment; the thanks screen opens only once the server has taken it, otherwise the form says the
 /// text could not be sent and keeps it. Keys: typing fills the box, Enter on Send sends, Escape closes.
 /// </summary>
@@ -46,12 +47,22 @@ public sealed class TranslationfeedbackPopup : MonoBehaviour
 {
     public const string ScreenName = "TranslationFeedbackPopup";
     public const string ThanksScreen = "ThanksPopup";
+    public const string UserReviewScreen = "UserReviewPopup";
 
     public string Currentfeedback = string.Empty;
     public TypedTextField? InputField;
     public Button? btnSend;
     public Text? txtStatus;
     public FeedbackType kind = FeedbackType.Translation;
+
+    private string OwnName => kind == FeedbackType.UserReview ? UserReviewScreen : ScreenName;
+
+    /// <summary>Opens the review form (the star dialog's answer of one to four stars leads here); null when it cannot open.</summary>
+    public static TranslationfeedbackPopup? OpenUserReview(string caller)
+    {
+        Debug.Log("Feedback: the review form opens for " + caller);
+        return ScreenOpener.TryOpen(UserReviewScreen, caller)?.GetComponent<TranslationfeedbackPopup>();
+    }
 
     protected override void OnEnable()
     {
@@ -111,7 +122,7 @@ public sealed class TranslationfeedbackPopup : MonoBehaviour
         if (outcome == FeedbackOutcome.Sent)
         {
             InputField?.SetText(string.Empty);
-            if (StackManager.Instance?.GetPeekScreenName() == ScreenName) StackManager.Instance.OnBackButtonPressed(true);
+            if (StackManager.Instance?.GetPeekScreenName() == OwnName) StackManager.Instance.OnBackButtonPressed(true);
             ScreenOpener.TryOpen(ThanksScreen, nameof(TranslationfeedbackPopup));
             return;
         }
@@ -132,7 +143,7 @@ public sealed class TranslationfeedbackPopup : MonoBehaviour
 
     public void CloseInvoke()
     {
-        if (StackManager.Instance?.GetPeekScreenName() == ScreenName) StackManager.Instance.OnBackButtonPressed(true);
+        if (StackManager.Instance?.GetPeekScreenName() == OwnName) StackManager.Instance.OnBackButtonPressed(true);
     }
 }
 
