@@ -9,46 +9,21 @@ namespace ToyPhone.Game.Tests.Language;
 /// <summary>A feedback server on the loopback address: records each post and answers with the status the test sets (0: never).</summary>
 public sealed class FeedbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
-    private readonly CancellationTokenSource _stop = new();
+    private readonly LoopbackServer _server = new("/");
     public readonly List<(string Path, string Query, string Body)> Posts = new();
     public int Status = 200;
-    public string Address { get; }
+    public string Address => _server.BaseAddress;
 
-    public FeedbackServer()
+    public FeedbackServer() => _server.Fallback = async ctx =>
     {
-        int port;
-        using (var probe = new TcpListener(IPAddress.Loopback, 0)) { probe.Start(); port = ((IPEndPoint)probe.LocalEndpoint).Port; probe.Stop(); }
-        Address = $"http://127.0.0.1:{port}/";
-        _listener.Prefixes.Add(Address);
-        _listener.Start();
-        _ = Task.Run(Loop);
-    }
+        using var r = new StreamReader(ctx.Request.InputStream);
+        var body = await r.ReadToEndAsync();
+        lock (Posts) Posts.Add((ctx.Request.Url!.AbsolutePath, ctx.Request.Url.Query, body));
+        if (Status == 0) await Task.Delay(Timeout.Infinite, _server.Stopping);
+        ctx.Response.StatusCode = Status;
+    };
 
-    private async Task Loop()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            HttpListenerContext ctx;
-            try { ctx = await _listener.GetContextAsync(); }
-            catch (Exception) { return; }
-            _ = Task.Run(async () =>
-            {
-                using var r = new StreamReader(ctx.Request.InputStream);
-                var body = await r.ReadToEndAsync();
-                lock (Posts) Posts.Add((ctx.Request.Url!.AbsolutePath, ctx.Request.Url.Query, body));
-                if (Status == 0) { try { await Task.Delay(Timeout.Infinite, _stop.Token); } catch (OperationCanceledException) { } return; }
-                ctx.Response.StatusCode = Status;
-                ctx.Response.Close();
-            });
-        }
-    }
-
-    public void Dispose()
-    {
-        _stop.Cancel();
-        try { _listener.Stop(); _listener.Close(); } catch (Exception) { }
-    }
+    public void Dispose() => _server.Dispose();
 }
 
 public sealed class FeedbackTests : FrameFixture
