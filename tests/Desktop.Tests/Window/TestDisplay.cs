@@ -21,7 +21,7 @@ public sealed class TestDisplay : IDisposable
         // Numbers left taken by servers that died are skipped; keep looking well past them.
         for (int n = 90 + Environment.ProcessId % 50, tries = 0; tries < 400 && failures.Count < 5; n++, tries++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (Taken(n)) continue;
             var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -41,7 +41,25 @@ public sealed class TestDisplay : IDisposable
             failures.Add($":{n} exited with {(p.HasExited ? p.ExitCode : "no answer")}");
             Stop(p);
         }
-        throw new InvalidOperationException("Xvfb did not start: " + string.Join(", ", failures));
+        throw new InvalidOperationException("Xvfb did not start: " + (failures.Count > 0 ? string.Join(", ", failures) : "every display number tried is in use"));
+    }
+
+    /// <summary>
+    /// A display number is taken while the server named in its lock file runs. A lock or socket left by
+    /// a server that died is stale: a new server replaces it.
+    /// </summary>
+    private static bool Taken(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (ArgumentException) { return false; } // no such process
+        catch (Exception) { return true; }
     }
 
     /// <summary>True when window tests can run here (a display, or Xvfb to make one).</summary>
