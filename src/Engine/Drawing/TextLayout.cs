@@ -240,18 +240,19 @@ internal sealed class TextLayout
 
 /// <summary>
 /// Where lines may break: after spaces, after a hyphen between letters, and between the
-/// characters of scripts written without spaces (Chinese, Japanese, Thai, Lao, Khmer, Myanmar),
-/// keeping closing marks with what they close and opening marks with what they open.
+/// characters of scripts written without spaces (Chinese, Japanese, Thai, Lao, Khmer, Myanmar,
+/// Javanese), keeping closing marks with what they close and opening marks with what they open, and
+/// a Javanese pangkon with the consonant it joins.
 /// </summary>
 internal static class LineBreaks
 {
     private const string NoBreakBefore =
         ")]}>,.:;!?%'\"\u00BB\u2019\u201D\u2026\u2025\u3001\u3002\uFF0C\uFF0E\u30FB\uFF1A\uFF1B\uFF1F\uFF01\u30FC\uFF09\u300D\u300F\u3011\u3015\u3009\u300B\u301F\u3005\u303B\u309D\u309E\u30FD\u30FE\uFF3D\uFF5D\uFF60" +
         "\u3041\u3043\u3045\u3047\u3049\u3063\u3083\u3085\u3087\u308E\u3095\u3096\u30A1\u30A3\u30A5\u30A7\u30A9\u30C3\u30E3\u30E5\u30E7\u30EE\u30F5\u30F6" +
-        "\u0E30\u0E32\u0E33\u0E45\u0E46\u0EB0\u0EB2\u0EB3\u0EC6";
+        "\u0E30\u0E32\u0E33\u0E45\u0E46\u0EB0\u0EB2\u0EB3\u0EC6\uA9C0\uA9C7\uA9C8\uA9C9";
     private const string NoBreakAfter =
         "([{<'\"\u00AB\u2018\u201C\uFF08\u300C\u300E\u3010\u3014\u3008\u300A\u301D\uFF3B\uFF5B\uFF5F" +
-        "\u0E40\u0E41\u0E42\u0E43\u0E44\u0EC0\u0EC1\u0EC2\u0EC3\u0EC4";
+        "\u0E40\u0E41\u0E42\u0E43\u0E44\u0EC0\u0EC1\u0EC2\u0EC3\u0EC4\uA9C0";
 
     public static bool IsBreakSpace(char c) =>
         c is ' ' or '\u1680' or '\u200B' or '\u205F' or '\u3000' or >= '\u2000' and <= '\u2006' or >= '\u2008' and <= '\u200A';
@@ -260,6 +261,7 @@ internal static class LineBreaks
         cp is >= 0x0E00 and <= 0x0EFF            // Thai, Lao
             or >= 0x1000 and <= 0x109F           // Myanmar
             or >= 0x1780 and <= 0x17FF           // Khmer
+            or >= 0xA980 and <= 0xA9DF           // Javanese
             or >= 0x2E80 and <= 0x2FFF           // CJK radicals
             or >= 0x3001 and <= 0x303F           // CJK punctuation
             or >= 0x3040 and <= 0x31FF           // kana, bopomofo

@@ -12,6 +12,7 @@ internal static class Fonts
     public const string Devanagari = "Noto/NotoSansDevanagariUI-Regular.ttf";
     public const string Tamil = "Noto/NotoSansTamilUI-Regular.ttf";
     public const string Thai = "Noto/NotoSansThaiUI-Regular.ttf";
+    public const string Javanese = "Noto/NotoSansJavanese-Regular.ttf";
     public const string Arabic = "Noto/NotoSansArabicUI-Regular.ttf";
     public const string Hebrew = "Noto/NotoSansHebrew-Regular.ttf";
     public const string Cjk = "NotoCJK/NotoSansCJKjp-Regular.subset.otf";

@@ -128,6 +128,23 @@ public sealed class ShapingTests : IDisposable
         }
     }
 
+    [FontFact(Fonts.Javanese)]
+    public void Javanese_without_spaces_wraps_between_syllables_and_keeps_a_pangkon_with_its_consonant()
+    {
+        const string text = "ꦥꦫꦮꦺꦴꦁꦠꦸꦮ꧈ꦩꦠꦸꦂꦤꦸꦮꦸꦤ꧀ꦮꦶꦱ꧀ꦢꦺꦴꦭꦤꦤ꧀ꦧꦫꦼꦁꦏꦶꦠ!";
+        var layout = TextRenderer.Layout(Request(Fonts.Javanese, text, w: 140, h: 1000, size: 24))!;
+
+        Assert.True(layout.Lines.Count >= 3, $"{layout.Lines.Count} lines");
+        Assert.Equal(text, string.Concat(layout.Lines.Select(l => l.Text)));
+        foreach (var line in layout.Lines)
+        {
+            Assert.True(line.Width * layout.FontSize <= 140.5f, $"line too wide: {line.Text}");
+            Assert.False(IsMark(line.Text[0]), $"line starts with a mark: {line.Text}");
+            Assert.False(line.Text[0] is '\uA9C8' or '\uA9C9', $"line starts with a stop: {line.Text}");
+            Assert.False(line.Text.EndsWith('\uA9C0') && line.Text != layout.Lines[^1].Text, $"a pangkon left at the end: {line.Text}");
+        }
+    }
+
     [FontFact(Fonts.Cjk)]
     public void Japanese_wraps_between_characters_but_not_before_closing_marks()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToyPhone.Engine;
+using ToyPhone.Engine.Animation;
 using ToyPhone.Engine.Drawing;
 using ToyPhone.Engine.UI;
 using static ToyPhone.Game.UiBuild;
@@ -257,28 +258,60 @@ public static class LanguageTemplates
 
     public static GameObject Onboarding()
     {
-        var (root, window) = Popup(OnBoardingHelpPopup.ScreenName, new Vector2(600, 800), out var go);
+        var (root, window) = Popup(OnBoardingHelpPopup.ScreenName, new Vector2(600, 760), out var go);
         var o = go.AddComponent<OnBoardingHelpPopup>();
-        // The parents peek over the window's top edge; both slide in together.
+        go.AddComponent<ExplicitKeyboardNavigation>();
+        go.AddComponent<OnboardingKeys>();
+        // The parents peek over the window's top edge and rise to wave; they stand behind the window.
         var content = Node("Content", root, Vector2.Zero, new Vector2(640, 1136));
-        var people = Node("Parents", content, new Vector2(0, 380), Vector2.Zero);
+        var people = Node("Parents", content, new Vector2(0, 175), Vector2.Zero);
         window.SetParent(content, false);
+        window.anchoredPosition = new Vector2(0, -40);
         go.GetComponent<WindowTransition>()!.WindowContent = content.gameObject;
-        o.Father = Mirrored(Picture("Father", people, "gate/dad", new Vector2(-120, 40), new Vector2(170, 200))).gameObject;
-        o.Mother = Mirrored(Picture("Mother", people, "gate/mom", new Vector2(120, 40), new Vector2(170, 200))).gameObject;
-        var pages = Node("Pages", window, new Vector2(0, 20), new Vector2(520, 520));
+        o.Father = Mirrored(GateTemplates.Person(people, "Father", "gate/dad", "Father_Hi_Pose", "gate/hand_dad", -130, new Vector2(-70, 10), 100)).gameObject;
+        o.Mother = Mirrored(GateTemplates.Person(people, "Mother", "gate/mom", "Mom", "gate/hand_mom", 130, new Vector2(70, 10), 100)).gameObject;
+
+        var ribbon = Picture("Ribbon", window, "lang/ribbon", new Vector2(0, 372), new Vector2(440, 118));
+        ribbon.transform.localScale = new System.Numerics.Vector3(0, 0, 1);
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = RibbonController("Content/Window/Ribbon");
+        animator.enabled = false;
+        o.RibbonAnimator = animator;
+
+        var pages = Node("Pages", window, new Vector2(0, 60), new Vector2(520, 440));
         o.screenContainer = pages;
-        var impact = Node(nameof(EnumOnBoardingHelp.OurImpactTab), pages, Vector2.Zero, new Vector2(520, 520));
-        Picture("Heart", impact, "common/star", new Vector2(0, 170), new Vector2(120, 120));
-        Fit(Label("txtImpact", impact, "", new Vector2(0, -20), new Vector2(480, 240), 30, Navy, textId: "txt_onboarding_impact"));
-        var story = Node(nameof(EnumOnBoardingHelp.OurstoryTab), pages, Vector2.Zero, new Vector2(520, 520));
-        o.messageForParents = Fit(Label("messageForParents", story, "", new Vector2(0, 80), new Vector2(480, 240), 28, Navy));
-        o.tirnoText = Mirrored(Fit(Label("tirnoText", story, "", new Vector2(80, -80), new Vector2(320, 44), 24, Color.FromHex("#8052C4"))));
-        var play = Button("btnPlayVideo", story, "lang/btn_play", new Vector2(0, -190), new Vector2(110, 110), o, nameof(OnBoardingHelpPopup.onPlayVideoButtonClick));
+        var impact = Node(nameof(EnumOnBoardingHelp.OurImpactTab), pages, Vector2.Zero, new Vector2(520, 440));
+        Picture("Heart", impact, "common/star", new Vector2(0, 150), new Vector2(110, 110));
+        Fit(Label("txtImpact", impact, "", new Vector2(0, -40), new Vector2(480, 240), 30, Navy, textId: "txt_onboarding_impact"));
+        var story = Node(nameof(EnumOnBoardingHelp.OurstoryTab), pages, Vector2.Zero, new Vector2(520, 440));
+        o.messageForParents = Fit(Label("messageForParents", story, "", new Vector2(0, 110), new Vector2(480, 200), 28, Navy));
+        o.tirnoText = Mirrored(Fit(Label("tirnoText", story, "", new Vector2(80, -10), new Vector2(320, 44), 24, Color.FromHex("#8052C4"))));
+        var play = Button("btnPlayVideo", story, "lang/btn_play", new Vector2(0, -120), new Vector2(110, 110), o, nameof(OnBoardingHelpPopup.onPlayVideoButtonClick));
         o.PlayICon = play.gameObject;
-        var bottom = Node("BottomButtonPanel", window, new Vector2(0, -320), new Vector2(520, 120));
+        var hand = Picture("Hand_ClickParent", story, "menu/hand_point", new Vector2(64, -170), new Vector2(80, 92));
+        hand.raycastTarget = false;
+        hand.gameObject.AddComponent<Animator>().runtimeAnimatorController = HandTap();
+        o.Hand_ClickParent = hand.gameObject;
+
+        var confetti = Node("ConfettiMiddle", window, new Vector2(0, 200), new Vector2(10, 10));
+        var e = confetti.gameObject.AddComponent<ParticleEmitter>();
+        e.sprite = Art.Sprite("common/confetti_1");
+        e.raycastTarget = false;
+        e.loop = false; e.duration = 2.4f; e.rateOverTime = 0; e.playOnAwake = true;
+        e.bursts.Add(new ParticleBurst(0, 36)); e.bursts.Add(new ParticleBurst(0.5f, 24)); e.bursts.Add(new ParticleBurst(1f, 18));
+        e.startSpeed = new MinMax(260, 520); e.startSize = new MinMax(16, 28); e.startLifetime = new MinMax(1.3f, 1.9f);
+        e.spread = 100; e.gravity = new Vector2(0, -620); e.angularVelocity = new MinMax(-360, 360);
+        e.startColor = new MinMaxColor(Color.FromHex("#FF5A5F"), Color.FromHex("#4FC3F7"));
+        e.sizeOverLifetime = new[] { new CurveKey(0, 0.6f), new CurveKey(0.2f, 1f), new CurveKey(1, 0f) };
+        confetti.gameObject.SetActive(false);
+        o.ConfettiMiddle = confetti.gameObject;
+        var spawn = go.AddComponent<OnboardingConfettiSpawn>();
+        spawn.Confetti = confetti.gameObject;
+        spawn.audioClip = ClipLibrary.Get("VideoCall_Confetti");
+
+        var bottom = Node("BottomButtonPanel", window, new Vector2(0, -300), new Vector2(520, 120));
         o.BottomButtonPanel = bottom;
-        foreach (var (n, x, method) in new[] { ("btnPrev", -180f, nameof(OnBoardingHelpPopup.onPreviousButtonclick)), ("btnNext", 180f, nameof(OnBoardingHelpPopup.onNextButtonClick)) })
+        foreach (var (n, x, method) in new[] { ("btnPrev", -190f, nameof(OnBoardingHelpPopup.onPreviousButtonclick)), ("btnNext", 190f, nameof(OnBoardingHelpPopup.onNextButtonClick)) })
         {
             var b = Button(n, bottom, n == "btnNext" ? "common/btn_round_grass" : "common/btn_round_blue", new Vector2(x, 0), new Vector2(110, 110), o, method);
             Label("Arrow", b.transform, n == "btnNext" ? ">" : "<", new Vector2(0, 4), new Vector2(80, 80), 54, Color.white);
@@ -288,8 +321,55 @@ public static class LanguageTemplates
             Mirrored(b, turn: true);
             if (n == "btnNext") o.nextbtn = b.transform;
         }
-        Mirrored(Button("btnClose", window, "common/btn_close", new Vector2(260, 370), new Vector2(88, 88), o, nameof(OnBoardingHelpPopup.closeButton)));
+
+        // The lion and the penguin stand between the buttons and slide up into place.
+        var friends = Node("Friends", window, new Vector2(0, -376), new Vector2(300, 10));
+        foreach (var (name, x) in new[] { ("Morrik", -66f), ("Pellu", 66f) })
+        {
+            const float scale = 0.36f;
+            var holder = Node(name, friends, new Vector2(x, OnBoardingHelpPopup.CharacterAwayY), new Vector2(300 * scale, 380 * scale));
+            holder.pivot = new Vector2(0.5f, 0);
+            var rig = Node("Skeleton", holder, Vector2.Zero, new Vector2(300 * scale, 380 * scale));
+            var g = rig.gameObject.AddComponent<SkeletonGraphic>();
+            g.skeletonData = FriendRigs.Build(name);
+            g.skeletonScale = scale;
+            var c = rig.gameObject.AddComponent<OnboardingCharacters>();
+            c.skeletonAnimation = g;
+            c.isMorrik = name == "Morrik";
+            g.startingAnimation = c.Prefix + "500M_Idle";
+            c.yeah = ClipLibrary.Get("Yeah");
+            c.laugh = ClipLibrary.Get("Wuhaa");
+            if (c.isMorrik) o.Morrik = holder.gameObject; else o.Pellu = holder.gameObject;
+        }
+
+        var close = Mirrored(Button("btnClose", window, "common/btn_close", new Vector2(262, 360), new Vector2(88, 88), o, nameof(OnBoardingHelpPopup.closeButton)));
+        o.closeButtonIcon = close.gameObject;
         return go;
+    }
+
+    /// <summary>The ribbon pops in (confetti with it, then the close button), then waves gently for ever.</summary>
+    private static AnimatorController RibbonController(string path)
+    {
+        var pop = new[] { new Key(0, 0), new Key(0.3f, 1.12f), new Key(0.45f, 0.96f), new Key(0.6f, 1f) };
+        var entry = new AnimationClip("Entry", 1f, false,
+            new[] { new ClipCurve(path, "localScale", pop) },
+            new[] { new ClipEvent(0.35f, nameof(OnboardingConfettiSpawn.ConfettiAnimationEvent)), new ClipEvent(0.9f, nameof(OnBoardingHelpPopup.EnableClose)) });
+        var wave = new AnimationClip("Wave", 2.4f, true, new[]
+        {
+            new ClipCurve(path, "localScale", new[] { new Key(0, 1), new Key(0.6f, 1.03f), new Key(1.2f, 1), new Key(1.8f, 1.03f), new Key(2.4f, 1) }),
+            new ClipCurve(path, "localEulerAngles.z", new[] { new Key(0, 0), new Key(0.6f, 2), new Key(1.2f, 0), new Key(1.8f, -2), new Key(2.4f, 0) }),
+        });
+        return new AnimatorController("OnboardingRibbon", "Entry",
+            new[] { new AnimatorStateDef("Entry", entry), new AnimatorStateDef("Wave", wave) },
+            new[] { new Transition("Entry", "Wave", Array.Empty<Condition>(), HasExitTime: true, ExitTime: 1f) });
+    }
+
+    /// <summary>A pointing hand that taps towards the button below it.</summary>
+    private static AnimatorController HandTap()
+    {
+        var y = new[] { new Key(0, -170), new Key(0.35f, -150), new Key(0.7f, -170), new Key(1.2f, -170) };
+        var tap = new AnimationClip("Tap", 1.2f, true, new[] { new ClipCurve("", "anchoredPosition.y", y) });
+        return new AnimatorController("OnboardingHand", "Tap", new[] { new AnimatorStateDef("Tap", tap) });
     }
 
     // ----- feedback ----------------------------------------------------------------------------

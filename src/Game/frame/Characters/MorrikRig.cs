@@ -63,6 +63,7 @@ internal static class MorrikRig
 
     private static void Animate(SkeletonData d)
     {
+        OnboardingMoves.Add(d, "Mo_N_", Tail);
         // Home screen intro: Morrik comes first, waves hello, cheers his friends in, dances with them, ta-da.
         Compose(d, Names.Intro, 8.32f,
             Arrive(0.1f), Event("Hello", 0.7f), Hello("armR", 0.7f, 2.5f),

@@ -55,6 +55,7 @@ internal static class PelluRig
 
     private static void Animate(SkeletonData d)
     {
+        OnboardingMoves.Add(d, "PL_N_", Tuft);
         // Home screen intro: Pellu pops up second, waves a flipper, flaps when the others come, dances, ta-da.
         Compose(d, Names.Intro, 8.32f,
             Arrive(1.5f), Sway("tuft", 1.5f, 8.32f, 12, 0.6f),

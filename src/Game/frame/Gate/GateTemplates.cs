@@ -109,7 +109,7 @@ public static class GateTemplates
         return root.gameObject;
     }
 
-    private static RectTransform Person(RectTransform parent, string name, string art, string handName, string handArt, float x, Vector2 handPos, float startY)
+    internal static RectTransform Person(RectTransform parent, string name, string art, string handName, string handArt, float x, Vector2 handPos, float startY)
     {
         var t = Node(name, parent, new Vector2(x, startY), new Vector2(170, 220));
         t.pivot = new Vector2(0.5f, 0);

@@ -104,6 +104,26 @@ public sealed class ExplicitKeyboardNavigation : MonoBehaviour
         return null;
     }
 
+    /// <summary>
+    /// Left or right as seen on the screen, for a layout that changed sides (Arabic, Persian): the links
+    /// are declared in reading order, so from a control that changed sides, or between two that did, the
+    /// arrows take the opposite link. Up, down and controls that kept their sides are left alone.
+    /// </summary>
+    public static DIRECTION VisualDirection(DIRECTION d, Selectable current)
+    {
+        if (d is not (DIRECTION.left or DIRECTION.right)) return d;
+        var other = d == DIRECTION.left ? DIRECTION.right : DIRECTION.left;
+        if (ChangedSides(current)) return other;
+        return ChangedSides(Neighbour(current, d)) && ChangedSides(Neighbour(current, other)) ? other : d;
+    }
+
+    private static bool ChangedSides(Selectable? s)
+    {
+        for (var t = s?.transform; t is not null && t.parent is not null; t = t.parent)
+            if (t.GetComponent<LTR_RTL_Arabic>() is { IsConvertedToArabic: true }) return true;
+        return false;
+    }
+
     public static bool IsSubmitKey(Func<KeyCode, bool> down, KeyCode extra) =>
         down(KeyCode.Return) || down(KeyCode.KeypadEnter) || down(KeyCode.Space) || down(extra);
 
@@ -113,7 +133,13 @@ public sealed class ExplicitKeyboardNavigation : MonoBehaviour
         if (StackManager.Instance is null || Top != gameObject.name) return;
         if (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Mouse0) || Input.GetKeyDown(KeyCode.Mouse1)) ResetHighlight();
         var dir = DirectionOfKeys(Input.GetKeyDown, Input.GetKey);
-        if (dir is { } d) HandleHotKeySelect(d);
+        if (dir is { } d)
+        {
+            // Tab keeps the reading order; the arrows follow what the child sees in a mirrored layout.
+            if (!Input.GetKeyDown(KeyCode.Tab) && ArabicLanguageController.Mirrored && Events?.currentSelectedGameObject?.GetComponent<Selectable>() is { } cur)
+                d = VisualDirection(d, cur);
+            HandleHotKeySelect(d);
+        }
         var extra = KeyboardNavigationController.HasInstance ? KeyboardNavigationController.Instance.ChromReturn : KeyboardNavigationController.LineFeed;
         if (IsSubmitKey(Input.GetKeyDown, extra)) InvokeMethod();
         if (Input.GetKeyDown(KeyCode.Escape)) DeselectSelectable();

@@ -207,3 +207,25 @@ public sealed class QuitKeys : ScreenKeys
         KeyboardLinks.Ready(nav, 0.4f);
     }
 }
+
+/// <summary>Onboarding: previous, play, next and close in a row; next has the first focus, up and down reach play.</summary>
+public sealed class OnboardingKeys : ScreenKeys
+{
+    protected override void Declare(ExplicitKeyboardNavigation nav)
+    {
+        var prev = KeyboardLinks.Of(transform.Find("Content/Window/BottomButtonPanel/btnPrev"));
+        var next = KeyboardLinks.Of(transform.Find("Content/Window/BottomButtonPanel/btnNext"));
+        var play = KeyboardLinks.Of(transform.Find("Content/Window/Pages/OurstoryTab/btnPlayVideo"));
+        var close = KeyboardLinks.Of(transform.Find("Content/Window/btnClose"));
+        nav.Add(next, isDefault: true);
+        nav.Add(prev, isDefault: true);
+        nav.Add(play);
+        nav.Add(close);
+        KeyboardLinks.Cycle(new[] { prev, play, next, close });
+        KeyboardLinks.Set(prev, up: play, down: play);
+        KeyboardLinks.Set(next, up: play, down: play);
+        KeyboardLinks.Set(play, up: close, down: next);
+        KeyboardLinks.Set(close, down: next);
+        KeyboardLinks.Ready(nav, 0.5f);
+    }
+}
