@@ -301,7 +301,7 @@ public static class LanguageTemplates
         e.bursts.Add(new ParticleBurst(0, 36)); e.bursts.Add(new ParticleBurst(0.5f, 24)); e.bursts.Add(new ParticleBurst(1f, 18));
         e.startSpeed = new MinMax(260, 520); e.startSize = new MinMax(16, 28); e.startLifetime = new MinMax(1.3f, 1.9f);
         e.spread = 100; e.gravity = new Vector2(0, -620); e.angularVelocity = new MinMax(-360, 360);
-        e.startColor = new MinMaxColor(Color.FromHex("#FF5A5F"), Color.FromHex("#4FC3F7"));
+        e.startColor = new MinMaxColor(Color.FromHex("#FF5A5F"), Color.FromHex("#FFD54F"));
         e.sizeOverLifetime = new[] { new CurveKey(0, 0.6f), new CurveKey(0.2f, 1f), new CurveKey(1, 0f) };
         confetti.gameObject.SetActive(false);
         o.ConfettiMiddle = confetti.gameObject;
