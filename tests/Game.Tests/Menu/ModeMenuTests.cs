@@ -231,7 +231,7 @@ public class ModeMenuTests : HomeFixture
         Host.Tap(menu.BottomPanel!.Find("btnPhoneCall")!.gameObject);
         Host.Advance(2);
         Assert.False(menu.HandHelp!.activeSelf);
-        Assert.Equal("VisibleModes", Stack.GetPeekScreenName());
-        Assert.Equal(1, Warnings("PhoneModeScreen"));
+        Assert.Equal("PhoneModeScreen", Stack.GetPeekScreenName());
+        Assert.Equal(0, Warnings("PhoneModeScreen"));
     }
 }

@@ -58,6 +58,7 @@ public static partial class ClipLibrary
     {
         AddInterfaceClips();
         AddPhoneClips();
+        AddDialerClips();
         AddVoices();
         AddMusic();
         Names = s_order.Select(d => d.Entry.Name).ToArray();
