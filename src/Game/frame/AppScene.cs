@@ -46,6 +46,7 @@ public static class AppScene
         GateTemplates.Register(world.Resources);
         ThemeArt.Register(world.Resources);
         PhoneTemplates.Register(world.Resources);
+        CameraTemplates.Register(world.Resources);
         LanguageTemplates.Register(world.Resources);
 
         var root = new GameObject("Scene");
