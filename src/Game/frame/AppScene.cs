@@ -47,6 +47,7 @@ public static class AppScene
         ThemeArt.Register(world.Resources);
         PhoneTemplates.Register(world.Resources);
         LanguageTemplates.Register(world.Resources);
+        LearningTemplates.Register(world.Resources);
 
         var root = new GameObject("Scene");
         root.SetActive(false);
@@ -76,6 +77,7 @@ public static class AppScene
         managers.AddComponent<GameUIController>();
         managers.AddComponent<IntialHelpController>();
         managers.AddComponent<CallingManager>();
+        managers.AddComponent<CharactersManager>();
         managers.AddComponent<NativeFeaturesController>();
         var languageChange = managers.AddComponent<LanguageChangeManager>();
         managers.AddComponent<WebAPIController>();
