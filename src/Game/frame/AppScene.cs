@@ -49,6 +49,7 @@ public static class AppScene
         DialerTemplates.Register(world.Resources);
         CameraTemplates.Register(world.Resources);
         LanguageTemplates.Register(world.Resources);
+        LearningTemplates.Register(world.Resources);
 
         var root = new GameObject("Scene");
         root.SetActive(false);
@@ -78,6 +79,7 @@ public static class AppScene
         managers.AddComponent<GameUIController>();
         managers.AddComponent<IntialHelpController>();
         managers.AddComponent<CallingManager>();
+        managers.AddComponent<CharactersManager>();
         managers.AddComponent<NativeFeaturesController>();
         var languageChange = managers.AddComponent<LanguageChangeManager>();
         managers.AddComponent<WebAPIController>();
