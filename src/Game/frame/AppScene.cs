@@ -47,6 +47,7 @@ public static class AppScene
         ThemeArt.Register(world.Resources);
         PhoneTemplates.Register(world.Resources);
         LanguageTemplates.Register(world.Resources);
+        GrownupsTemplates.Register(world.Resources);
 
         var root = new GameObject("Scene");
         root.SetActive(false);
@@ -79,6 +80,7 @@ public static class AppScene
         managers.AddComponent<NativeFeaturesController>();
         var languageChange = managers.AddComponent<LanguageChangeManager>();
         managers.AddComponent<WebAPIController>();
+        managers.AddComponent<NativeReview_Manager>();
         // Content packages: one host object per manager; the registry adds the managers the scene lacks.
         var content = Node("ContentManagers", root.transform).gameObject;
         foreach (var name in ContentManagerHosts) Node(name + "_Editor", content.transform);
