@@ -50,6 +50,7 @@ public static class AppScene
         CameraTemplates.Register(world.Resources);
         LanguageTemplates.Register(world.Resources);
         LearningTemplates.Register(world.Resources);
+        GrownupsTemplates.Register(world.Resources);
 
         var root = new GameObject("Scene");
         root.SetActive(false);
@@ -83,6 +84,7 @@ public static class AppScene
         managers.AddComponent<NativeFeaturesController>();
         var languageChange = managers.AddComponent<LanguageChangeManager>();
         managers.AddComponent<WebAPIController>();
+        managers.AddComponent<NativeReview_Manager>();
         // Content packages: one host object per manager; the registry adds the managers the scene lacks.
         var content = Node("ContentManagers", root.transform).gameObject;
         foreach (var name in ContentManagerHosts) Node(name + "_Editor", content.transform);
