@@ -339,8 +339,11 @@ def bg_neon():
     body += f'<path d="M0 700L628 700" stroke="#3CF2FF" stroke-width="5"/>'
     for (x, y, r) in ((40, 40, 3), (120, 230, 2), (590, 90, 3), (560, 300, 2), (30, 520, 2), (600, 600, 3), (300, 20, 2), (210, 60, 2)):
         body += f'<circle cx="{x}" cy="{y}" r="{r}" fill="{WHITE}"/>'
-    body += (f'<circle cx="560" cy="200" r="46" fill="none" stroke="#FFE94F" stroke-opacity="0.35" stroke-width="12"/>'
-             f'<circle cx="560" cy="200" r="46" fill="none" stroke="#FFE94F" stroke-width="4"/>')
+    # Neon stars in the margins beside the keypad.
+    for (x, y, s, col) in ((30, 250, 14, "#FFE94F"), (600, 330, 12, "#3CF2FF"), (28, 470, 10, "#FF4FD8"), (602, 560, 14, "#FFE94F")):
+        d = star_path(x, y, s, s * 0.45)
+        body += (f'<path d="{d}" fill="none" stroke="{col}" stroke-opacity="0.35" stroke-width="8"/>'
+                 f'<path d="{d}" fill="none" stroke="{col}" stroke-width="3"/>')
     return svg(BW, BH, body)
 
 

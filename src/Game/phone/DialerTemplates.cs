@@ -50,7 +50,10 @@ public static class DialerTemplates
         var screen = root.gameObject.AddComponent<PhoneModeScreen>();
         root.gameObject.AddComponent<ExplicitKeyboardNavigation>();
 
-        var scrollT = Fill("NumbersThemeScroll", root);
+        // One page wide, so the view shows exactly one page at each page's scroll position.
+        var scrollT = Node("NumbersThemeScroll", root, Vector2.Zero, new Vector2(PhoneModeScreen.PageWidth, 0));
+        scrollT.anchorMin = new Vector2(0.5f, 0);
+        scrollT.anchorMax = new Vector2(0.5f, 1);
         Picture(scrollT, null, Color.clear, raycast: true);
         var scroll = scrollT.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = true;
@@ -366,7 +369,7 @@ public static class DialerAnimations
             new ClipCurve("", "localEulerAngles.z", new[] { K(0, 0), K(0.1f, 12), K(0.2f, -10), K(0.3f, 5), K(0.4f, 0) }),
             new ClipCurve("", "localScale", new[] { K(0, 1), K(0.1f, 1.08f), K(0.4f, 1) }));
         var bob = Clip("Click_3", 0.4f, false,
-            new ClipCurve("", "anchoredPosition.y", new[] { K(0, 0), K(0.15f, 16), K(0.4f, 0) }),
+            new ClipCurve("Digit", "anchoredPosition.y", new[] { K(0, 0), K(0.15f, 14), K(0.4f, 0) }),
             new ClipCurve("", "localScale", new[] { K(0, 1), K(0.15f, 0.92f), K(0.3f, 1.06f), K(0.4f, 1) }));
         return new AnimatorController("DialKeyVaried", "Idle",
             new[]

@@ -12,51 +12,59 @@ public class DialerKeypadTests : DialerFixture
         Host.Step();
     }
 
-    [Theory]
-    [InlineData("*", "10")]
-    [InlineData("#", "11")]
-    [InlineData("0", "0")]
-    [InlineData("7", "7")]
-    public void A_key_adds_its_digit_picture_to_the_strip(string key, string picture)
+    [Fact]
+    public void Each_key_adds_its_digit_picture_to_the_strip_with_star_as_10_and_hash_as_11()
     {
         Open("1");
         var page = Shown;
-        Press(page, key);
+        // (key, picture)
+        var cases = new[] { ("*", "10"), ("#", "11"), ("0", "0"), ("7", "7") };
+        foreach (var (key, _) in cases) Press(page, key);
         Host.Advance(0.3);
-        Assert.Equal(new[] { picture }, Strip(page));
-        var img = page.InputNumbersLayout!.Find(picture)!.Find("imgNumber")!.GetComponent<Image>()!;
-        Assert.Equal(picture, img.sprite!.name);
-        // It grows to its picture's size.
-        Assert.Equal(img.sprite.size, page.InputNumbersLayout.Find(picture)!.sizeDelta);
+        Assert.Equal(cases.Select(c => c.Item2), Strip(page));
+        foreach (var (_, picture) in cases)
+        {
+            var digit = page.InputNumbersLayout!.Find(picture)!;
+            var img = digit.Find("imgNumber")!.GetComponent<Image>()!;
+            Assert.Equal(picture, img.sprite!.name);
+            // It grows to its picture's size.
+            Assert.Equal(img.sprite.size, digit.sizeDelta);
+        }
     }
 
-    public static TheoryData<string, int, int, int> BlocksColours => new()
+    /// <summary>(key, red, green, blue) of the Blocks keys' particles.</summary>
+    private static readonly (string Key, int R, int G, int B)[] BlocksColours =
     {
-        { "1", 247, 56, 44 }, { "7", 247, 56, 44 },
-        { "2", 255, 206, 7 }, { "8", 255, 206, 7 },
-        { "3", 0, 187, 254 }, { "9", 0, 187, 254 },
-        { "4", 2, 198, 39 }, { "*", 2, 198, 39 },
-        { "5", 252, 134, 0 }, { "0", 252, 134, 0 },
-        { "6", 166, 96, 246 }, { "#", 166, 96, 246 },
+        ("1", 247, 56, 44), ("7", 247, 56, 44),
+        ("2", 255, 206, 7), ("8", 255, 206, 7),
+        ("3", 0, 187, 254), ("9", 0, 187, 254),
+        ("4", 2, 198, 39), ("*", 2, 198, 39),
+        ("5", 252, 134, 0), ("0", 252, 134, 0),
+        ("6", 166, 96, 246), ("#", 166, 96, 246),
     };
 
-    [Theory]
-    [MemberData(nameof(BlocksColours))]
-    public void On_the_Blocks_page_a_keys_particles_take_its_colour(string key, int r, int g, int b)
+    [Fact]
+    public void On_the_Blocks_page_each_keys_particles_take_its_colour()
     {
         Open("2");
         var page = Shown;
-        var k = KeyOf(page, key);
-        Press(page, key);
-        var burst = k.GetComponentsInChildren<ParticleEmitter>().Single(e => e.gameObject.name.StartsWith("particle_Click", StringComparison.Ordinal));
-        var expected = new Color(r / 255f, g / 255f, b / 255f, 1);
-        Assert.Equal(expected, burst.startColor.min);
-        Assert.Equal(expected, burst.startColor.max);
-        Host.Advance(0.3);
-        var entry = page.InputNumbersLayout!.GetChild(0).Find("imgNumber/Number_ENtry")!;
-        Assert.Equal(expected, entry.GetComponent<ParticleEmitter>()!.startColor.min);
-        var size = page.InputNumbersLayout.GetChild(0).Find("imgNumber")!.GetComponent<Image>()!.sprite!.size;
-        Assert.Equal(size.Y / 2 - 6, entry.anchoredPosition.Y, 3);
+        for (int i = 0; i < BlocksColours.Length; i++)
+        {
+            var (key, r, g, b) = BlocksColours[i];
+            var k = KeyOf(page, key);
+            Press(page, key);
+            var burst = k.GetComponentsInChildren<ParticleEmitter>().Single(e => e.gameObject.name.StartsWith("particle_Click", StringComparison.Ordinal));
+            var expected = new Color(r / 255f, g / 255f, b / 255f, 1);
+            Assert.Equal(expected, burst.startColor.min);
+            Assert.Equal(expected, burst.startColor.max);
+            Host.Advance(0.25);
+            // The strip keeps its newest digits: the one just typed is the last.
+            var digit = page.InputNumbersLayout!.GetChild(page.InputNumbersLayout.childCount - 1);
+            var entry = digit.Find("imgNumber/Number_ENtry")!;
+            Assert.Equal(expected, entry.GetComponent<ParticleEmitter>()!.startColor.min);
+            var size = digit.Find("imgNumber")!.GetComponent<Image>()!.sprite!.size;
+            Assert.Equal(size.Y / 2 - 6, entry.anchoredPosition.Y, 3);
+        }
     }
 
     [Fact]
