@@ -10,5 +10,8 @@ public static class DesktopPlatform
         world.SetService<IDeviceFacts>(new DesktopDeviceFacts(touch));
         world.SetService<INetworkState>(new DesktopNetworkState());
         world.SetService<IUrlOpener>(new SystemUrlOpener(world.Log));
+        var camera = new DesktopCamera(world);
+        world.SetService<ICameraSource>(camera);
+        world.SetService<ICameraPermission>(camera);
     }
 }
