@@ -22,6 +22,8 @@ public static class Templates
         // A stand-in registered before the scene is built (a test's plain screen) is kept.
         if (!r.HasTemplate("UIScreens/VisibleModes")) r.RegisterTemplate("UIScreens/VisibleModes", MenuTemplate.Build);
         CarTemplate.Register(r);
+        FireWorksTemplate.Register(r);
+        FishTemplate.Register(r);
     }
 
     /// <summary>The home screen placed in the scene in advance (its buttons come with the home screen itself).</summary>
