@@ -137,8 +137,14 @@ public sealed class FeedFishMode : MonoBehaviour
         return animName;
     }
 
-    /// <summary>The sound of a fish animation from "Fish_Sounds/".</summary>
-    public AudioClip? GetFishSound(string animName) => Resources.Load<AudioClip>("Fish_Sounds/" + FishSoundName(animName));
+    /// <summary>The sound of a fish animation from "Fish_Sounds/"; none (with a log line) when there is no such clip.</summary>
+    public AudioClip? GetFishSound(string animName)
+    {
+        var name = FishSoundName(animName);
+        var clip = Resources.TryLoad<AudioClip>("Fish_Sounds/" + name);
+        if (clip is null) Debug.LogWarning($"FeedFishMode: no fish sound \"{name}\"");
+        return clip;
+    }
 
     public void OnBackButtonClick(Transform thisTransform)
     {
