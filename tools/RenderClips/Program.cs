@@ -102,7 +102,8 @@ static int RenderSounds(string dir)
             {
                 Encode(SoundFiles.PcmBytes(clip, gain, pad), clip.channels, clip.frequency, path);
                 double peak = DecodedPeakDb(path);
-                double high = ClipLibrary.MaxPeakDb - 0.1, low = ClipLibrary.MinPeakDb + 0.1;
+                var (min, max) = ClipLibrary.PeakRange(ClipLibrary.Describe(name)?.Kind ?? ClipKind.Interface);
+                double high = max - 0.1, low = min + 0.1;
                 if (peak >= low && peak <= high) break;
                 if (pass == 4) throw new InvalidOperationException($"decoded peak {peak:0.00} dBFS stays outside {low}..{high}");
                 gain = Math.Round(gain + (peak > high ? high - 0.1 - peak : low + 0.1 - peak), 2);

@@ -62,7 +62,7 @@ public struct GradientKey
 public sealed class ParticleEmitter : Graphic
 {
     public enum StopAction { None = 0, Disable = 1, Destroy = 2 }
-    public enum EmitShape { Point = 0, Circle = 1, Rectangle = 2 }
+    public enum EmitShape { Point = 0, Circle = 1, Rectangle = 2, Outline = 3 }
     public enum StopBehavior { StopEmittingAndClear = 0, StopEmitting = 1 }
 
     public float duration = 5f;
@@ -94,11 +94,17 @@ public sealed class ParticleEmitter : Graphic
     public List<ParticleBurst> bursts = new();
 
     public EmitShape shape = EmitShape.Point;
+    /// <summary>Where the shape sits in the emitter's local units (its centre).</summary>
+    public Vector2 origin;
     /// <summary>Radius of the circle shape, canvas units.</summary>
     public float radius = 10f;
     /// <summary>Direction of emission in degrees (90 = up) and the spread around it.</summary>
     public float emitAngle = 90f;
     public float spread = 50f;
+    /// <summary>For the outline shape: each particle starts at the centre and flies towards the next of these
+    /// points (times its speed), so a burst grows into the outline's figure.</summary>
+    public Vector2[] outline = Array.Empty<Vector2>();
+    private int _outlineIndex;
 
     public CurveKey[] sizeOverLifetime = Array.Empty<CurveKey>();
     public GradientKey[] colorOverLifetime = Array.Empty<GradientKey>();
@@ -302,10 +308,13 @@ public sealed class ParticleEmitter : Graphic
         }
         float dir = (emitAngle + ((float)r.NextDouble() - 0.5f) * spread) * MathF.PI / 180f;
         float speed = startSpeed.Pick(r);
+        var velocity = new Vector2(MathF.Cos(dir), MathF.Sin(dir)) * speed;
+        if (shape == EmitShape.Outline && outline.Length > 0)
+            velocity = outline[_outlineIndex++ % outline.Length] * speed;
         _particles[_count++] = new Particle
         {
-            Position = pos,
-            Velocity = new Vector2(MathF.Cos(dir), MathF.Sin(dir)) * speed,
+            Position = pos + origin,
+            Velocity = velocity,
             Age = 0,
             Lifetime = MathF.Max(0.0001f, startLifetime.Pick(r)),
             Size = startSize.Pick(r),

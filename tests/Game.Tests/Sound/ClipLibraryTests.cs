@@ -41,6 +41,8 @@ public class ClipLibraryTests
         ClipKind.Music when e.Name == "MainScreenMusic" => (60, 180),
         ClipKind.Music when e.Name == "GamePlayMusic" => (6, 60),
         ClipKind.Music => (0.8, 5),
+        ClipKind.Toy when e.Loops => (1.5, 10), // the tank's water and the bubbles under a finger
+        ClipKind.Toy => (0.08, 2.5),
         _ => throw new InvalidOperationException(e.Name),
     };
 
@@ -73,7 +75,9 @@ public class ClipLibraryTests
             sum += v;
         }
         double peakDb = 20 * Math.Log10(peak);
-        Assert.InRange(peakDb, -3.0, -0.5);
+        // The toys' sounds stay at or under -3 dBFS for small ears; everything else between -3 and -0.5.
+        var (low, high) = entry.Kind == ClipKind.Toy ? (-6.0, -3.0) : (-3.0, -0.5);
+        Assert.InRange(peakDb, low, high);
         Assert.InRange(sum / x.Length, -0.01, 0.01); // no DC offset
 
         var (min, max) = LengthFor(entry);

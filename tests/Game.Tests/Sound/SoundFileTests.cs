@@ -75,7 +75,8 @@ public class SoundFileTests
         var x = clip.GetSamples();
         Assert.Equal(e.Frames * e.Channels, x.Length);
         double peakDb = 20 * Math.Log10(AudioRecorder.Peak(x));
-        Assert.InRange(peakDb, ClipLibrary.MinPeakDb, ClipLibrary.MaxPeakDb);
+        var (low, high) = ClipLibrary.PeakRange(ClipLibrary.Describe(name)?.Kind ?? ClipKind.Interface);
+        Assert.InRange(peakDb, low, high);
         if (e.Loops) ClipLibraryTests.AssertSeamless(clip);
         else
             for (int c = 0; c < clip.channels; c++)

@@ -4,7 +4,7 @@ using ToyPhone.Engine.Audio.Synth;
 namespace ToyPhone.Game;
 
 /// <summary>What a library clip is for.</summary>
-public enum ClipKind { Interface, Ringtone, DialTone, ThemeJingle, RoboticVoice, Music }
+public enum ClipKind { Interface, Ringtone, DialTone, ThemeJingle, RoboticVoice, Music, Toy }
 
 /// <summary>
 /// One row of the library: the clip's name, kind, group (dialer theme, character or track name)
@@ -62,6 +62,7 @@ public static partial class ClipLibrary
         AddVoices();
         AddMusic();
         AddSeekClips();
+        AddToys();
         Names = s_order.Select(d => d.Entry.Name).ToArray();
         Entries = s_order.Select(d => d.Entry).ToArray();
         // Rendered and shipped like the others, but no row of the table: screens do not pick it by kind.
@@ -138,6 +139,13 @@ public static partial class ClipLibrary
     /// <summary>Highest and lowest peak level a clip is normalised to, dBFS.</summary>
     public const double MaxPeakDb = -0.5, MinPeakDb = -3.0;
 
+    /// <summary>The toys' sounds (fish, fireworks) stay soft for small ears: their peaks at most -3 dBFS.</summary>
+    public const double ToyMaxPeakDb = -3.0, ToyMinPeakDb = -6.0;
+
+    /// <summary>The peak range of a kind of clip, dBFS.</summary>
+    public static (double Min, double Max) PeakRange(ClipKind kind) =>
+        kind == ClipKind.Toy ? (ToyMinPeakDb, ToyMaxPeakDb) : (MinPeakDb, MaxPeakDb);
+
     private static void Add(string name, ClipKind kind, string? group, bool loops, Func<SynthBuffer> render)
     {
         var def = new Def(new ClipEntry(name, kind, group, loops), render);
@@ -165,10 +173,11 @@ public static partial class ClipLibrary
     {
         double peak = buffer.Peak();
         double loud = buffer.LoudestRms(0.3);
-        if (peak <= 0 || loud <= 0) return MaxPeakDb;
+        if (peak <= 0 || loud <= 0) return PeakRange(kind).Max;
         double crest = 20 * Math.Log10(peak / loud);
-        double reference = kind is ClipKind.Music or ClipKind.Ringtone ? -14.5 : -13.0;
-        return Math.Clamp(reference + crest, MinPeakDb + 0.05, MaxPeakDb - 0.05);
+        double reference = kind is ClipKind.Music or ClipKind.Ringtone ? -14.5 : kind == ClipKind.Toy ? -17.0 : -13.0;
+        var (min, max) = PeakRange(kind);
+        return Math.Clamp(reference + crest, min + 0.05, max - 0.05);
     }
 
     // ----- building blocks shared by the clip recipes -----------------------------------------
