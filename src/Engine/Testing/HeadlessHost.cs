@@ -149,7 +149,12 @@ public sealed class HeadlessHost : IDisposable
     {
         World.Current = World;
         if (!World.App.IsQuitting) World.App.Quit();
-        foreach (var r in World.Roots.ToArray()) EngineObject.DestroyImmediate(r);
+        // One object failing its tear-down must not leave the others (and the statics that point at them) alive.
+        foreach (var r in World.Roots.ToArray())
+        {
+            try { EngineObject.DestroyImmediate(r); }
+            catch (Exception e) { World.Log.Write(LogLevel.Error, $"HeadlessHost: tearing down '{r.name}' failed: {e.Message}"); }
+        }
         World.Log.Close();
     }
 
