@@ -20,7 +20,7 @@ internal sealed class CanvasContent : IAppContent
         var settings = w.Service(static x => AppSettings.Load(x));
         store.Configure(settings.Get("StoreFaults"), settings.Get("StoreBytesPerFrame"), m => w.Log.Write(LogLevel.Warning, m));
         w.SetService<Engine.Content.IAssetDelivery>(store);
-        AppScene.Build(w);
+        AppScene.Build(w, media: true);
     });
     public static CanvasContent Gallery() => new(w => WidgetGallery.Build(w));
 
