@@ -31,7 +31,7 @@ public sealed record DesktopOptions
     /// <summary>File the start-up probe writes its measurements to; null for no probe.</summary>
     public string? ProbePath { get; init; }
 
-    public static readonly IReadOnlyList<string> Scenes = new[] { "app", "gallery", "demo", "scripts" };
+    public static readonly IReadOnlyList<string> Scenes = new[] { "app", "gallery", "demo", "scripts", "loading" };
 
     public const string HelpText =
         """
@@ -47,7 +47,8 @@ public sealed record DesktopOptions
           --touch               Run as a touch device (no keyboard navigation).
           --screenshot FILE     Save what the window shows as a PNG file, then quit.
           --after SECONDS       Seconds to run before the screenshot (default 0: the first frame).
-          --scene NAME          app (the default), or gallery, demo or scripts: drawing checks.
+          --scene NAME          app (the default), or gallery, demo or scripts: drawing checks;
+                                loading: the loading screen playing its video.
           --link URL            Open the app with a store-event link (event after the first "=").
           --content-server URL  Base address for package updates (also TOYPHONE_CONTENT_SERVER);
                                 none by default: every shipped package works offline.

@@ -25,6 +25,7 @@ public static class Program
             "demo" => new DemoContent(),
             "gallery" => CanvasContent.Gallery(),
             "scripts" => new ScriptsContent(),
+            "loading" => CanvasContent.Loading(),
             _ => CanvasContent.App(),
         };
         return new DesktopHost(options, content).Run();

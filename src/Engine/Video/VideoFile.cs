@@ -120,6 +120,29 @@ public sealed class VideoFile : IDisposable
     /// <summary>Sound frames (one sample per channel) in the file.</summary>
     public long SoundFrames => _soundStarts[^1];
 
+    /// <summary>
+    /// A quick test that a file holds a whole AVI file: its header names exactly the file's length.
+    /// A file cut short (an interrupted write) fails it; nothing else is read.
+    /// </summary>
+    public static bool IsWhole(string path)
+    {
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            Span<byte> head = stackalloc byte[12];
+            long length = RandomAccess.GetLength(handle);
+            return length >= 12 && RandomAccess.Read(handle, head, 0) == 12 && IsWhole(head, length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>The same test on bytes in memory.</summary>
+    public static bool IsWhole(ReadOnlySpan<byte> bytes) => bytes.Length >= 12 && IsWhole(bytes[..12], bytes.Length);
+
+    private static bool IsWhole(ReadOnlySpan<byte> head, long length) =>
+        head[..4].SequenceEqual("RIFF"u8) && head[8..12].SequenceEqual("AVI "u8)
+        && 8 + (long)BinaryPrimitives.ReadUInt32LittleEndian(head[4..]) == length;
+
     /// <summary>Opens and checks a video file; the file stays open until disposed.</summary>
     /// <exception cref="VideoFormatException">The file is not a whole, playable video.</exception>
     public static VideoFile Open(string path)

@@ -33,7 +33,8 @@ public static class AppScene
         nameof(LoadingSceneLoadAssets), nameof(StoreEventManager),
     };
 
-    public static AppSceneRefs Build(World world)
+    /// <param name="media">With the media catalogues, the story video download and the loading screen (the app; scene tests leave them out).</param>
+    public static AppSceneRefs Build(World world, bool media = false)
     {
         World.Current = world;
         var assets = AssetFolder.Mount(world);
@@ -89,6 +90,13 @@ public static class AppScene
         var content = Node("ContentManagers", root.transform).gameObject;
         foreach (var name in ContentManagerHosts) Node(name + "_Editor", content.transform);
         content.transform.Find(nameof(AssetBundleManager) + "_Editor")!.gameObject.AddComponent<AssetBundleManager>();
+        if (media)
+        {
+            // The media catalogues and the story video download.
+            Node(nameof(VideoAssetBundleManager), content.transform).gameObject.AddComponent<VideoAssetBundleManager>();
+            Node(nameof(RhymesAssetBundleManager), content.transform).gameObject.AddComponent<RhymesAssetBundleManager>();
+            Node(nameof(OurStoryDownloadController), content.transform).gameObject.AddComponent<OurStoryDownloadController>();
+        }
         AudioManagerHooks.PlayClick = () => AudioManager.Instance.PlayButtonClickSound();
         AudioManagerHooks.PlayClip = clip =>
         {
@@ -116,6 +124,8 @@ public static class AppScene
 
         var backdrop = Fill("Backdrop", canvasT);
         Picture(backdrop, "common/background_portrait");
+        // The splash plays its video at start, under the frame and the home screen that cover it.
+        if (media) LoadingScreen.Build(canvasT);
 
         // The toy-phone frame around ordinary screens.
         var frame = BuildFrame(canvasT);

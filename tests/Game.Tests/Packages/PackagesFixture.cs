@@ -31,13 +31,15 @@ public sealed class FakeDelivery : IAssetDelivery
     public readonly HashSet<string> Held = new(StringComparer.OrdinalIgnoreCase);
     public readonly List<(string Name, double Time, FakeRequest Request)> Started = new();
     public int Confirmations;
+    /// <summary>The package the store hands over for a name; a small placeholder package when null or when it answers null.</summary>
+    public Func<string, ContentPackage?>? Packages;
 
     public FakeDelivery(HeadlessHost host) => _host = host;
 
     public IAssetPackRequest RetrieveAssetPack(string packName)
     {
         var r = new FakeRequest { Name = packName };
-        if (!Held.Contains(packName)) r.Finish();
+        if (!Held.Contains(packName)) r.Finish(Packages?.Invoke(packName));
         Started.Add((packName, _host.Clock.Now, r));
         return r;
     }

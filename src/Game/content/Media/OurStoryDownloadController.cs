@@ -1,0 +1,123 @@
+using ToyPhone.Engine;
+
+namespace ToyPhone.Game;
+
+/// <summary>
+/// Fetches the maker's story video once, as the package "velmoraeducation", and keeps it as one
+/// file in the persistent folder, which later runs play. Subscribers hear whether a file was written.
+/// </summary>
+public sealed class OurStoryDownloadController : Singleton<OurStoryDownloadController>
+{
+    public const string VideoFileName = "velmoraeducation.avi";
+
+    public static event Action<bool>? OnVideoDownloadCompleted;
+
+    public string bundleName = "velmoraeducation";
+    private string _videoSavePath = string.Empty;
+    private bool _subscribed;
+
+    /// <summary>Where the story video is kept; known from the first use on, even before the component starts.</summary>
+    public string videoSavePath
+    {
+        get
+        {
+            if (_videoSavePath.Length == 0) _videoSavePath = Path.Combine(Constants.PersistentDataPath, VideoFileName);
+            return _videoSavePath;
+        }
+        set => _videoSavePath = value ?? string.Empty;
+    }
+
+    protected override void Start()
+    {
+        _ = videoSavePath;
+        if (!InternetConnectionController.IsInternetAvailable()) return;
+        StartVideoDownloading();
+        Invoke(nameof(StartVideoDownloading), IntialHelpController.LaunchCountForInitalHelp < 2 ? 1.5f : 0f);
+    }
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        base.OnDestroy();
+    }
+
+    public bool isVideoDownloadAtPath()
+    {
+        bool found = File.Exists(videoSavePath);
+        Debug.LogError("isVideoDownloadAtPath:" + videoSavePath + " | " + (found ? "True" : "False"));
+        return found;
+    }
+
+    public bool isVideoDownloadAtPathForShare() => File.Exists(videoSavePath);
+
+    /// <summary>Asks for the story package unless the file is here; the handler listens once, before the request, so an answer given at once is heard.</summary>
+    public void StartVideoDownloading()
+    {
+        if (File.Exists(videoSavePath)) return;
+        if (!_subscribed)
+        {
+            _subscribed = true;
+            AssetBundleDownloader.OnDownloadedAssetBundle += OnOnDownloadedAssetBundle;
+        }
+        var queue = AssetBundleDownloader.Instance;
+        if (queue is not { IsAlive: true })
+        {
+            Debug.LogWarning("Asset Flow:No queue for " + bundleName);
+            return;
+        }
+        queue.SetAssetPackInQueueForDownload(new AssetInfo { Name = bundleName });
+    }
+
+    private void Unsubscribe()
+    {
+        if (!_subscribed) return;
+        _subscribed = false;
+        AssetBundleDownloader.OnDownloadedAssetBundle -= OnOnDownloadedAssetBundle;
+    }
+
+    public void OnOnDownloadedAssetBundle(AssetInfo info)
+    {
+        if (info.Category != AssetCategory.VelmoraVideo) return;
+        Debug.LogError("Asset Flow:OnOnDownloadedAssetBundle.Video:" + info.Status + " | " + info.Name);
+        Unsubscribe();
+        if (info.Status != MyAssetBundleStatus.Downloaded)
+        {
+            Raise(false);
+            return;
+        }
+        var bytes = info.byteData;
+        if (bytes is not { Length: > 0 } && info.myAsset is { IsAlive: true } package)
+            bytes = package.GetBytes(info.Name) ?? package.LoadTextAsset(info.Name)?.bytes;
+        if (bytes is not { Length: > 0 })
+        {
+            // Nothing to keep: the download did not bring the video.
+            Debug.LogError("Asset Flow:" + info.Name + " holds no story video");
+            if (!info.isBackgroundDownload) Raise(false);
+            return;
+        }
+        try
+        {
+            AtomicFile.Write(videoSavePath, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("Asset Flow:The story video cannot be saved: " + e.Message);
+            Raise(false);
+            return;
+        }
+        Raise(true);
+    }
+
+    private static void Raise(bool written)
+    {
+        var handlers = OnVideoDownloadCompleted;
+        if (handlers is null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<bool>)d)(written); }
+            catch (Exception e) { Debug.LogError($"Asset Flow:OnVideoDownloadCompleted handler failed: {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+
+    internal static void ResetEvents() => OnVideoDownloadCompleted = null;
+}
