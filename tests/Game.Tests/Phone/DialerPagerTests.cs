@@ -38,6 +38,8 @@ public class DialerPagerTests : DialerFixture
         Host.Advance(0.1);
         Assert.True(InputController.canInput);
         Assert.Equal(Screen.ShownPage, Page(theme));
+        // A value that is no theme is replaced by the theme shown.
+        Assert.Equal(theme.ToString(), StoredTheme);
         if (theme.ToString() != stored) Assert.True(Warnings("selectedDialerTheme") > 0);
     }
 
