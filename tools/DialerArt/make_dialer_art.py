@@ -306,10 +306,11 @@ def bg_blocks():
     body += f'<rect x="0" y="780" width="{BW}" height="170" fill="#E0A96D" stroke="{NAVY}" stroke-width="5"/>'
     for x in (120, 300, 480):
         body += f'<path d="M{x} 780L{x} 950" stroke="#C28A50" stroke-width="4"/>'
-    # Toy blocks stacked in the corners.
-    for (x, y, col) in ((14, 850, "red"), (74, 850, "blue"), (44, 800, "yellow"), (554, 850, "green"), (494, 850, "purple"), (524, 800, "orange")):
+    # Little towers of toy blocks standing on the floor in the margins beside the keypad.
+    for (x, y, col) in ((8, 742, "red"), (8, 706, "yellow"), (8, 670, "blue"), (584, 742, "green"), (584, 706, "purple"), (584, 670, "orange"), (584, 634, "red")):
         base, shade = BLOCKS[col]
-        body += shaded(rect(x, y, 56, 52, 8), rect(x, y, 56, 46, 8), base, shade, 3)
+        body += shaded(rect(x, y + 6, 36, 32, 6), rect(x, y + 6, 36, 28, 6), base, shade, 2.5)
+        body += shaded(rect(x + 8, y, 20, 9, 3), rect(x + 8, y, 20, 7, 3), base, shade, 2)
     return svg(BW, BH, body)
 
 

@@ -57,10 +57,28 @@ public sealed class PhoneModeScreen : MonoBehaviour
         Invoke(nameof(SetupUI), 0.03f);
     }
 
+    /// <summary>The pager's height and the frame's height the pages were last laid out for.</summary>
+    private float _laidHeight = -1, _laidFrameHeight = -1;
+
+    private static float FrameHeight => UIScreenParent.Instance is { IsAlive: true } f ? f.calculatedHeight : 0;
+
+    // The frame settles its own size a little after a resize, later than the pages' own 0.03 s:
+    // when the sizes they were laid out for have changed since, they are laid out again.
+    protected override void LateUpdate()
+    {
+        if (NumbersThemeScroll is null || _laidHeight < 0) return;
+        if (Math.Abs(NumbersThemeScroll.rect.height - _laidHeight) < 0.01f && Math.Abs(FrameHeight - _laidFrameHeight) < 0.01f) return;
+        SetupUI();
+        if (objSwiper?.contentRect is { } content)
+            foreach (var page in content.GetComponentsInChildren<DialerThemeContent>()) page.SetupUI();
+    }
+
     public void SetupUI()
     {
         if (NumbersThemeScroll is null) return;
         float h = NumbersThemeScroll.rect.height;
+        _laidHeight = h;
+        _laidFrameHeight = FrameHeight;
         if (NumbersThemeScroll.Find("ScrollThemeContent")?.GetComponent<GridLayoutGroup>() is { } grid)
             grid.cellSize = new Vector2(PageWidth, h);
         if (triggerArea is not null) triggerArea.sizeDelta = new Vector2(TriggerWidth, h);

@@ -65,7 +65,13 @@ public sealed class ScrollRectPageSwiperHorizontal : MonoBehaviour, IPointerDown
         if (clip is not null) audio.StartCoroutine(audio.PlayClip(clip, SoundType.None, 0));
         InputController.Instance?.DisableInputForDelay(1);
         JumpTo(0);
-        currentPage = infiniteScrollCurrentPage = Math.Clamp(Constants.selectedDialerTheme - 1, 0, Math.Max(0, pageCount - 1));
+        int theme = Constants.selectedDialerTheme;
+        currentPage = infiniteScrollCurrentPage = Math.Clamp(theme - 1, 0, Math.Max(0, pageCount - 1));
+        // A stored value that is no theme is replaced by the theme shown, so the pages agree on it from now on.
+        var users = MultiUserController.Instance;
+        var stored = users.GetCurrentChildPreferenceValue<string>("selectedDialerTheme");
+        var shown = (infiniteScrollCurrentPage + 1).ToString(CultureInfo.InvariantCulture);
+        if (stored != shown) users.SetCurrentChildPreferenceValue("selectedDialerTheme", shown, true);
         JumpTo(currentPage);
         RepositionContent();
         lastPage = currentPage + 1;

@@ -126,6 +126,24 @@ public class ModeMenuTests : HomeFixture
         EngineObject.FindObjectsOfType<Canvas>(true).Where(c => c.IsAlive && c.overrideSorting && c.sortingOrder == 21).ToArray();
 
     [Theory]
+    [InlineData("btnPhoneCall", "PhoneModeScreen")]
+    [InlineData("btnMessage", "ContactListScreen")]
+    public void A_bottom_button_reached_by_keys_puts_the_camera_hint_away_before_its_screen_opens(string button, string screen)
+    {
+        PlayerPrefs.DeleteKey(VisibleModes.CameraHelpPref);
+        var menu = OpenMenu(settle: 0);
+        Host.Advance(3.1); // the hint is up and its lock is over
+        Assert.True(menu.CameraHelp!.activeSelf);
+        var b = menu.BottomPanel!.Find(button)!;
+        if (button == "btnPhoneCall") menu.OnPhoneCallButtonClick(b);
+        else menu.OnMessageButtonClick(b);
+        Host.Advance(1.5);
+        Assert.Equal(screen, Stack.GetPeekScreenName());
+        Assert.False(menu.CameraHelp.activeSelf);
+        Assert.Empty(LiftedCanvases());
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_camera_hint_shows_once_and_leaves_nothing_behind(bool putAwayByTap)

@@ -38,6 +38,8 @@ public class DialerPagerTests : DialerFixture
         Host.Advance(0.1);
         Assert.True(InputController.canInput);
         Assert.Equal(Screen.ShownPage, Page(theme));
+        // A value that is no theme is replaced by the theme shown.
+        Assert.Equal(theme.ToString(), StoredTheme);
         if (theme.ToString() != stored) Assert.True(Warnings("selectedDialerTheme") > 0);
     }
 
@@ -126,6 +128,26 @@ public class DialerPagerTests : DialerFixture
         Host.Step();
         Assert.Equal("VisibleModes", Top);
         Assert.Null(PhoneModeScreen.Instance);
+    }
+
+    [Fact]
+    public void A_taller_window_re_lays_the_pages_with_the_new_height()
+    {
+        Open("3");
+        var grid = Pager.contentRect!.GetComponent<GridLayoutGroup>()!;
+        float before = grid.cellSize.Y;
+        Assert.Equal(Screen.NumbersThemeScroll!.rect.height, before, 1);
+        Host.Screen.Height = 1400;
+        Host.Advance(0.6);
+        float after = Screen.NumbersThemeScroll.rect.height;
+        Assert.True(after > before + 50, $"{before} -> {after}");
+        Assert.Equal(new System.Numerics.Vector2(PhoneModeScreen.PageWidth, after), grid.cellSize);
+        Assert.Equal(Pager.PositionOf(Pager.currentPage), Pager.scrollRect!.horizontalNormalizedPosition, 3);
+        // The taller frame lowers the keypad of every page.
+        var frame = UIScreenParent.Instance!;
+        float e = frame.calculatedHeight - frame.defaultHeight;
+        Assert.True(e > 0);
+        Assert.Equal(Page(3).numContentBasePos.Y - e * 50 / 152, Page(3).NumbersContent!.anchoredPosition.Y, 2);
     }
 
     [Fact]

@@ -429,12 +429,19 @@ public sealed class VisibleModes : MonoBehaviour
         catch (ResourceNotFoundException e) { Debug.LogError($"{nameof(VisibleModes)}: {e.Message}"); }
     }
 
-    public void OnContactButtonClick(Transform thisTransform) => Press(thisTransform, () => OpenContacts(TypeOfCall.VideoCall));
+    public void OnContactButtonClick(Transform thisTransform) => Press(thisTransform, () => { PutAwayCameraHelp(); OpenContacts(TypeOfCall.VideoCall); });
 
     public void OnPhoneCallButtonClick(Transform thisTransform) =>
-        Press(thisTransform, () => ScreenOpener.TryOpen("PhoneModeScreen", nameof(VisibleModes)));
+        Press(thisTransform, () => { PutAwayCameraHelp(); ScreenOpener.TryOpen("PhoneModeScreen", nameof(VisibleModes)); });
 
-    public void OnMessageButtonClick(Transform thisTransform) => Press(thisTransform, () => OpenContacts(TypeOfCall.Message));
+    public void OnMessageButtonClick(Transform thisTransform) => Press(thisTransform, () => { PutAwayCameraHelp(); OpenContacts(TypeOfCall.Message); });
+
+    /// <summary>A screen opened over the menu (reached by keys, with the camera hint still up) must not show the hint and its lifted buttons above it.</summary>
+    private void PutAwayCameraHelp()
+    {
+        CameraHelp?.SetActive(false);
+        RemoveLiftCanvases();
+    }
 
     /// <summary>Opens the contact list over the menu and starts its "FillData" routine for the call type.</summary>
     private static void OpenContacts(TypeOfCall callType)
