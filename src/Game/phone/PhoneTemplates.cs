@@ -22,6 +22,7 @@ public static class PhoneTemplates
         Keep(r, "UIScreens/" + CallingManager.CallingScreen, CallingScreen);
         Keep(r, "UIScreens/ContactListScreen", ContactList);
         Keep(r, "UIScreens/" + CallingManager.ChatScreen, Chat);
+        Keep(r, "UIScreens/" + CallingManager.VideoCallScreen, VideoCallTemplate.Build);
         r.AddLoader((path, type) =>
         {
             const string prefix = "ChatStickers/";
