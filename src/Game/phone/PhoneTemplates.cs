@@ -23,6 +23,7 @@ public static class PhoneTemplates
         Keep(r, "UIScreens/ContactListScreen", ContactList);
         Keep(r, "UIScreens/" + CallingManager.ChatScreen, Chat);
         Keep(r, "UIScreens/" + CallingManager.VideoCallScreen, VideoCallTemplate.Build);
+        Keep(r, "UIScreens/" + MorrikRoomTemplate.ScreenName, MorrikRoomTemplate.Build);
         r.AddLoader((path, type) =>
         {
             const string prefix = "ChatStickers/";
