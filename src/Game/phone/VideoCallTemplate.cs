@@ -99,30 +99,36 @@ public static class VideoCallTemplate
         effects.gameObject.SetActive(false);
         s.videoCall_Heart = Effect("videoCall_Heart", effects, Art + "fx_heart", null);
         s.videoCall_Thumb = Effect("videoCall_Thumb", effects, Art + "fx_thumb", null);
-        s.videoCall_Confetti = Effect("videoCall_Confetti", effects, "common/confetti_1", e =>
+        s.videoCall_Confetti = Effect("videoCall_Confetti", effects, "common/confetti_1", Confetti);
+        // More colours of confetti fly with it, from the same spot.
+        for (int i = 2; i <= 4; i++)
         {
-            e.bursts.Clear();
-            e.bursts.Add(new ParticleBurst(0, 36));
-            e.startSize = new MinMax(16, 28); e.spread = 70; e.startSpeed = new MinMax(500, 800);
-            e.gravity = new Vector2(0, -700); e.angularVelocity = new MinMax(-360, 360);
-            e.startColor = new MinMaxColor(Color.FromHex("#FF5A5F"), Color.FromHex("#4FC3F7"));
-        });
+            Effect("Confetti_" + i, s.videoCall_Confetti.transform, "common/confetti_" + i, Confetti, removesItself: false);
+        }
         return root.gameObject;
     }
 
+    private static void Confetti(ParticleEmitter e)
+    {
+        e.bursts.Clear();
+        e.bursts.Add(new ParticleBurst(0, 12));
+        e.startSize = new MinMax(16, 28); e.spread = 70; e.startSpeed = new MinMax(500, 800);
+        e.gravity = new Vector2(0, -700); e.angularVelocity = new MinMax(-360, 360);
+    }
+
     /// <summary>A burst rising from the bottom panel that removes itself when it has faded.</summary>
-    private static GameObject Effect(string name, Transform parent, string art, Action<ParticleEmitter>? setup)
+    private static GameObject Effect(string name, Transform parent, string art, Action<ParticleEmitter>? setup, bool removesItself = true)
     {
         var t = Node(name, parent, Vector2.Zero, new Vector2(10, 10));
         var e = t.gameObject.AddComponent<ParticleEmitter>();
         e.sprite = ToyPhone.Game.Art.Sprite(art);
         e.loop = false; e.duration = 2.2f; e.rateOverTime = 0; e.playOnAwake = true;
         e.bursts.Add(new ParticleBurst(0, 9));
-        e.startSpeed = new MinMax(260, 480); e.startSize = new MinMax(46, 78); e.startLifetime = new MinMax(1.4f, 2.0f);
-        e.emitAngle = 90; e.spread = 50; e.gravity = new Vector2(0, -120); e.angularVelocity = new MinMax(-40, 40);
+        e.startSpeed = new MinMax(520, 820); e.startSize = new MinMax(80, 120); e.startLifetime = new MinMax(1.4f, 2.0f);
+        e.emitAngle = 90; e.spread = 50; e.gravity = new Vector2(0, -300); e.angularVelocity = new MinMax(-40, 40);
         e.sizeOverLifetime = new[] { new CurveKey(0, 0.4f), new CurveKey(0.2f, 1.1f), new CurveKey(0.7f, 1f), new CurveKey(1, 0f) };
         setup?.Invoke(e);
-        t.gameObject.AddComponent<DeleteObject>().Delay = 2.4f;
+        if (removesItself) t.gameObject.AddComponent<DeleteObject>().Delay = 2.4f;
         return t.gameObject;
     }
 }
