@@ -20,6 +20,8 @@ public class DesktopCameraTests
         using var host = new HeadlessHost();
         host.Log.ClearEntries();
         var camera = new DesktopCamera(host.World, list);
+        Assert.Empty(camera.Devices);
+        Assert.Empty(camera.Devices);
         Assert.Single(host.Log.Entries, e => e.Message == line);
         Assert.Single(host.Log.Entries, e => e.Message.StartsWith("Camera: no camera found", StringComparison.Ordinal));
         Assert.Empty(camera.Devices);

@@ -33,17 +33,21 @@ internal sealed class DesktopCamera : ICameraSource, ICameraPermission
         _world = world;
         _enumerate = enumerate ?? EnumerateSystem;
         world.App.Quitting += ReleaseAll;
-        Refresh();
-        world.Log.Write(LogLevel.Info, _devices.Count == 0
-            ? "Camera: no camera found; the camera screens show their no-camera notice"
-            : "Camera: " + string.Join(", ", _devices.Select(d => $"\"{d.Name}\" ({(d.IsFrontFacing ? "front" : "back")}, {d.Modes.Count} sizes)")));
     }
 
+    /// <summary>Listed on first use (the camera controller asks in the first frame), then again at most every 2 s.</summary>
     public IReadOnlyList<CameraDeviceInfo> Devices
     {
         get
         {
-            if (!_listAge.IsRunning || _listAge.Elapsed > ListFor) Refresh();
+            if (!_listAge.IsRunning)
+            {
+                Refresh();
+                _world.Log.Write(LogLevel.Info, _devices.Count == 0
+                    ? "Camera: no camera found; the camera screens show their no-camera notice"
+                    : "Camera: " + string.Join(", ", _devices.Select(d => $"\"{d.Name}\" ({(d.IsFrontFacing ? "front" : "back")}, {d.Modes.Count} sizes)")));
+            }
+            else if (_listAge.Elapsed > ListFor) Refresh();
             return _devices;
         }
     }
@@ -53,7 +57,7 @@ internal sealed class DesktopCamera : ICameraSource, ICameraPermission
         get
         {
             if (_grantedByRequest && _world.App.Prefs.GetInt(AllowedKey, 0) != 1) _world.App.Prefs.SetInt(AllowedKey, 1);
-            return (_grantedByRequest || _world.App.Prefs.GetInt(AllowedKey, 0) == 1) && Devices.Count > 0;
+            return Devices.Count > 0 && (_grantedByRequest || _world.App.Prefs.GetInt(AllowedKey, 0) == 1);
         }
     }
 

@@ -44,6 +44,13 @@ public sealed class ResourceRegistry
         _builtTemplates.Remove(Normalize(path));
     }
 
+    /// <summary>Forgets the template at the path (a screen the app should treat as not there).</summary>
+    public void UnregisterTemplate(string path)
+    {
+        _templates.Remove(Normalize(path));
+        _builtTemplates.Remove(Normalize(path));
+    }
+
     public void RegisterAsset(string path, object asset) => _assets[Normalize(path)] = asset;
 
     /// <summary>A loader asked for paths nothing was registered under; it answers null for paths it does not know.</summary>

@@ -22,6 +22,8 @@ public static class PhoneTemplates
         Keep(r, "UIScreens/" + CallingManager.CallingScreen, CallingScreen);
         Keep(r, "UIScreens/ContactListScreen", ContactList);
         Keep(r, "UIScreens/" + CallingManager.ChatScreen, Chat);
+        Keep(r, "UIScreens/" + CallingManager.VideoCallScreen, VideoCallTemplate.Build);
+        Keep(r, "UIScreens/" + MorrikRoomTemplate.ScreenName, MorrikRoomTemplate.Build);
         r.AddLoader((path, type) =>
         {
             const string prefix = "ChatStickers/";

@@ -200,6 +200,7 @@ public class CallingScreenTests : PhoneFixture
     public void Accepting_a_video_call_over_a_chat_hides_the_chat_only_when_the_video_call_opens(bool videoScreenBuilt)
     {
         if (videoScreenBuilt) Host.World.Resources.RegisterTemplate("UIScreens/" + CallingManager.VideoCallScreen, () => new GameObject(CallingManager.VideoCallScreen));
+        else Host.World.Resources.UnregisterTemplate("UIScreens/" + CallingManager.VideoCallScreen);
         Dispatcher.CallingMessageNow(TypeOfCall.Message, Nimsa, true);
         Host.Step();
         var chat = MessageChatScreen.Instance!;
