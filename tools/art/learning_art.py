@@ -84,7 +84,7 @@ svg("shapes/arm.svg", 30, 90, f'<path d="M15 6 V70" stroke="{NAVY}" stroke-width
 svg("shapes/leg.svg", 50, 70, f'<path d="M20 4 V46" stroke="{NAVY}" stroke-width="9"/><ellipse cx="26" cy="56" rx="20" ry="11" fill="{fill("coral")}" stroke="{NAVY}" stroke-width="4"/>\n')
 svg("shapes/ring.svg", 300, 300, f'<circle cx="150" cy="150" r="140" fill="none" stroke="#FFFFFF" stroke-opacity="0.6" stroke-width="10" stroke-dasharray="30 24"/>\n')
 svg("shapes/stage.svg", 200, 200, f'<rect width="200" height="200" rx="40" fill="#C6E35A"/><rect y="130" width="200" height="70" rx="30" fill="#A8C63F"/>'
-    f'<circle cx="40" cy="40" r="16" fill="#FFFFFF" fill-opacity="0.35"/><circle cx="160" cy="60" r="10" fill="#FFFFFF" fill-opacity="0.35"/>\n')
+    '\n')
 svg("shapes/dot_on.svg", 30, 30, f'<circle cx="15" cy="15" r="11" fill="{fill("sun")}" stroke="{NAVY}" stroke-width="4"/>\n')
 svg("shapes/dot_off.svg", 30, 30, f'<circle cx="15" cy="15" r="11" fill="#FFFFFF" fill-opacity="0.6" stroke="{NAVY}" stroke-width="4"/>\n')
 svg("shapes/tray.svg", 200, 160, f'<rect x="4" y="4" width="192" height="152" rx="34" fill="{fill("cream")}" stroke="{NAVY}" stroke-width="5"/>\n')
