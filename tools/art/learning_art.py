@@ -84,7 +84,7 @@ svg("shapes/arm.svg", 30, 90, f'<path d="M15 6 V70" stroke="{NAVY}" stroke-width
 svg("shapes/leg.svg", 50, 70, f'<path d="M20 4 V46" stroke="{NAVY}" stroke-width="9"/><ellipse cx="26" cy="56" rx="20" ry="11" fill="{fill("coral")}" stroke="{NAVY}" stroke-width="4"/>\n')
 svg("shapes/ring.svg", 300, 300, f'<circle cx="150" cy="150" r="140" fill="none" stroke="#FFFFFF" stroke-opacity="0.6" stroke-width="10" stroke-dasharray="30 24"/>\n')
 svg("shapes/stage.svg", 200, 200, f'<rect width="200" height="200" rx="40" fill="#C6E35A"/><rect y="130" width="200" height="70" rx="30" fill="#A8C63F"/>'
-    f'<circle cx="40" cy="40" r="16" fill="#FFFFFF" fill-opacity="0.35"/><circle cx="160" cy="60" r="10" fill="#FFFFFF" fill-opacity="0.35"/>\n')
+    '\n')
 svg("shapes/dot_on.svg", 30, 30, f'<circle cx="15" cy="15" r="11" fill="{fill("sun")}" stroke="{NAVY}" stroke-width="4"/>\n')
 svg("shapes/dot_off.svg", 30, 30, f'<circle cx="15" cy="15" r="11" fill="#FFFFFF" fill-opacity="0.6" stroke="{NAVY}" stroke-width="4"/>\n')
 svg("shapes/tray.svg", 200, 160, f'<rect x="4" y="4" width="192" height="152" rx="34" fill="{fill("cream")}" stroke="{NAVY}" stroke-width="5"/>\n')
@@ -155,18 +155,22 @@ for name, art in V.items():
         pass
     svg(f"vehicles/{name.lower()}.svg", 300, 200, art + extra + "\n")
 
-# Stage backgrounds 600 x 420: farm, road, sky, sea.
+# Stage backgrounds 600 x 580 (about the stage's own shape): farm, road, sky, sea. Each scene is
+# drawn 600 x 420 and set 100 down, with its sky above and its ground below.
+def stage(name, sky, ground, scene):
+    svg(f"vehicles/{name}.svg", 600, 580, f'<rect width="600" height="580" fill="{sky}"/><g transform="translate(0 100)">{scene}</g>'
+        f'<rect y="505" width="600" height="75" fill="{ground}"/>\n')
 def clouds():
     return ''.join(f'<g fill="#FFFFFF"><circle cx="{x}" cy="{y}" r="26"/><circle cx="{x + 30}" cy="{y - 10}" r="32"/><circle cx="{x + 62}" cy="{y}" r="24"/><rect x="{x - 6}" y="{y}" width="76" height="24" rx="12"/></g>\n' for x, y in ((70, 90), (380, 60)))
-svg("vehicles/bg_farm.svg", 600, 420, f'<rect width="600" height="420" fill="#BFE9FB"/>' + clouds() + f'<circle cx="520" cy="70" r="40" fill="{fill("sun")}"/><path d="M0 250 Q150 190 300 240 Q450 190 600 240 V420 H0 Z" fill="{fill("lime")}"/><path d="M0 300 H600 V420 H0 Z" fill="{fill("grass")}"/>'
+stage("bg_farm", "#BFE9FB", fill("grass"), f'<rect width="600" height="420" fill="#BFE9FB"/>' + clouds() + f'<circle cx="520" cy="70" r="40" fill="{fill("sun")}"/><path d="M0 250 Q150 190 300 240 Q450 190 600 240 V420 H0 Z" fill="{fill("lime")}"/><path d="M0 300 H600 V420 H0 Z" fill="{fill("grass")}"/>'
     f'<rect x="60" y="170" width="90" height="80" fill="{fill("coral")}" stroke="{NAVY}" stroke-width="5"/><path d="M50 176 L105 130 L160 176 Z" fill="{shade("coral")}" stroke="{NAVY}" stroke-width="5"/><rect x="90" y="206" width="30" height="44" fill="#FFFFFF" stroke="{NAVY}" stroke-width="4"/>'
     + ''.join(f'<path d="M{x} 300 V276 M{x - 8} 284 H{x + 28}" stroke="{shade("brown")}" stroke-width="6"/>' for x in (380, 420, 460, 500)) + "\n")
-svg("vehicles/bg_road.svg", 600, 420, f'<rect width="600" height="420" fill="#BFE9FB"/>' + clouds()
+stage("bg_road", "#BFE9FB", "#78909C", f'<rect width="600" height="420" fill="#BFE9FB"/>' + clouds()
     + ''.join(f'<rect x="{x}" y="{y}" width="{w}" height="{300 - y}" rx="8" fill="{c}" stroke="{NAVY}" stroke-width="4"/>' for x, y, w, c in ((20, 150, 90, fill("purple")), (130, 110, 80, fill("sky")), (420, 140, 70, fill("orange")), (500, 100, 90, fill("pink"))))
     + f'<path d="M0 300 H600 V420 H0 Z" fill="#78909C"/><path d="M0 300 H600" stroke="{NAVY}" stroke-width="5"/>' + ''.join(f'<rect x="{x}" y="356" width="50" height="10" rx="5" fill="#FFFFFF"/>' for x in range(20, 600, 100)) + "\n")
-svg("vehicles/bg_sky.svg", 600, 420, f'<rect width="600" height="420" fill="#81D4FA"/><rect y="260" width="600" height="160" fill="#B3E5FC"/>' + clouds()
+stage("bg_sky", "#81D4FA", "#B3E5FC", f'<rect width="600" height="420" fill="#81D4FA"/><rect y="260" width="600" height="160" fill="#B3E5FC"/>' + clouds()
     + ''.join(f'<g fill="#FFFFFF" opacity="0.8"><circle cx="{x}" cy="{y}" r="18"/><circle cx="{x + 22}" cy="{y - 6}" r="22"/><circle cx="{x + 44}" cy="{y}" r="16"/></g>' for x, y in ((220, 300), (480, 330), (40, 360))) + "\n")
-svg("vehicles/bg_sea.svg", 600, 420, f'<rect width="600" height="420" fill="#BFE9FB"/>' + clouds() + f'<circle cx="520" cy="80" r="38" fill="{fill("sun")}"/><path d="M0 250 H600 V420 H0 Z" fill="{fill("sky")}"/>'
+stage("bg_sea", "#BFE9FB", fill("sky"), f'<rect width="600" height="420" fill="#BFE9FB"/>' + clouds() + f'<circle cx="520" cy="80" r="38" fill="{fill("sun")}"/><path d="M0 250 H600 V420 H0 Z" fill="{fill("sky")}"/>'
     + ''.join(f'<path d="M{x} {y} q20 -14 40 0 t40 0" fill="none" stroke="#FFFFFF" stroke-width="6"/>' for x, y in ((30, 300), (250, 330), (440, 290), (120, 380), (380, 390))) + "\n")
 # Glow star shown while the stage changes.
 svg("vehicles/glow_star.svg", 300, 300, f'<circle cx="150" cy="150" r="140" fill="{fill("sun")}" fill-opacity="0.35"/>'

@@ -34,12 +34,13 @@ public static class PackageBuilder
     /// <summary>One package to write: its name, version, output folder and files.</summary>
     public sealed record Source(string Name, int VersionCode, string Folder, List<(string Path, byte[] Bytes)> Files);
 
-    public static List<Built> BuildAll(string sourceRoot, string outputRoot, string? voicesRoot = null)
+    /// <param name="picturesRoot">Pictures the installed voice pack also carries (the alphabet's letter pictures): every SVG file there.</param>
+    public static List<Built> BuildAll(string sourceRoot, string outputRoot, string? voicesRoot = null, string? picturesRoot = null)
     {
         var sources = PackageSources(sourceRoot);
         if (voicesRoot is not null)
         {
-            foreach (var voice in VoiceSources(voicesRoot))
+            foreach (var voice in VoiceSources(voicesRoot, picturesRoot))
             {
                 if (sources.Any(s => string.Equals(s.Name, voice.Name, StringComparison.OrdinalIgnoreCase)))
                     throw new PackageException($"\"{voice.Name}\" is built both from {sourceRoot} and from {voicesRoot}");
@@ -86,7 +87,7 @@ public static class PackageBuilder
     /// The voice folders as language packs, in folder order. A clip the manifest lists must be there
     /// with the hash the manifest gives; files the manifest does not list stay out of the pack.
     /// </summary>
-    public static List<Source> VoiceSources(string voicesRoot)
+    public static List<Source> VoiceSources(string voicesRoot, string? picturesRoot = null)
     {
         var result = new List<Source>();
         if (!Directory.Exists(voicesRoot)) return result;
@@ -111,7 +112,11 @@ public static class PackageBuilder
                     throw new PackageException($"{path} does not match its hash in {manifestFile}");
                 files.Add((clip.File, data));
             }
-            var folder = string.Equals(m.Code, InstalledVoiceCode, StringComparison.OrdinalIgnoreCase) ? StreamingFolder : StoreFolder;
+            bool installed = string.Equals(m.Code, InstalledVoiceCode, StringComparison.OrdinalIgnoreCase);
+            if (installed && picturesRoot is not null && Directory.Exists(picturesRoot))
+                foreach (var picture in Directory.GetFiles(picturesRoot, "*.svg").OrderBy(f => f, StringComparer.Ordinal))
+                    files.Add(("pictures/" + Path.GetFileName(picture), File.ReadAllBytes(picture)));
+            var folder = installed ? StreamingFolder : StoreFolder;
             result.Add(new Source(m.Pack, VoicePackVersionCode, folder, files));
         }
         return result;

@@ -177,6 +177,7 @@ public static class AppScene
         root.SetActive(true);
         Templates.RegisterParticles(PoolManager.Find(ParticleSpawner.PoolName));
         ThemeArt.RegisterEffect(PoolManager.Find(ParticleSpawner.PoolName));
+        LearningTemplates.RegisterParticles(PoolManager.Find(ParticleSpawner.PoolName));
 
         return new AppSceneRefs
         {

@@ -51,6 +51,23 @@ public class FontCoverageTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void AlphabetKeypadLettersHaveAGlyphInTheirLanguageFont()
+    {
+        var faults = new List<string>();
+        foreach (var line in File.ReadLines(Path.Combine(AssetFiles.Assets, "Alphabets.txt")))
+        {
+            if (line.Length == 0 || line[0] == '#') continue;
+            var cells = line.Split('\t');
+            var locale = AssetFiles.Locales.FirstOrDefault(l => string.Equals(l.Code, cells[0], StringComparison.OrdinalIgnoreCase));
+            if (locale == null) { faults.Add($"{cells[0]}: no language in Locale.xml"); continue; }
+            var head = cells[2].Split('/')[0].Split('_');
+            var missing = MissingInLanguageFont(locale, head[^1].Replace(" ", ""));
+            if (missing.Count > 0) faults.Add($"{cells[0]} \"{head[^1]}\": {string.Join(", ", missing)}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Theory]
     [MemberData(nameof(FontFileRows))]
     public void FontFileExistsLoadsAndHasItsWeight(string key, string style)

@@ -132,7 +132,7 @@ public class AlphabetKeypadTests : LearningFixture
         foreach (var l in "ABCDEFGHIJKLMNOP") { s.OnNumberButtonClick(Key(s, l.ToString())); Host.Step(); }
         Host.Advance(0.6);
         Assert.Equal("EFGHIJKLMNOP", s.txtDialNumbers!.text);
-        Assert.Equal(["L", "M", "N", "O", "P"], Enumerable.Range(0, s.InputNumbersLayout!.childCount).Select(i => s.InputNumbersLayout.GetChild(i).name));
+        Assert.Equal(["M", "N", "O", "P"], Enumerable.Range(0, s.InputNumbersLayout!.childCount).Select(i => s.InputNumbersLayout.GetChild(i).name));
     }
 
     [Theory]
@@ -149,5 +149,25 @@ public class AlphabetKeypadTests : LearningFixture
         Assert.Same(font, label.font);
         Assert.Equal(direction, s.txtDialNumbers!.direction);
         Assert.True(s.txtDialNumbers.gameObject.activeSelf);
+    }
+}
+
+public class LetterPictureTests
+{
+    [Fact]
+    public void The_installed_English_pack_pictures_every_English_letter()
+    {
+        var assets = ToyPhone.Engine.AssetFolder.Locate()!;
+        var en = ToyPhone.Engine.Content.PackageBuilder.VoiceSources(Path.Combine(assets, "voices"), Path.Combine(assets, "art", "learning", "letters", "pictures"))
+            .Single(s => s.Name == AssetBundleManager.englishBundleName);
+        using var host = new ToyPhone.Engine.Testing.HeadlessHost();
+        var pack = ToyPhone.Engine.Content.PackageFile.Open(ToyPhone.Engine.Content.PackageBuilder.Bytes(en), en.Name);
+        foreach (var letter in Enumerable.Range('A', 26).Select(c => ((char)c).ToString()))
+        {
+            var sprite = pack.LoadSprite(letter);
+            Assert.True(sprite is not null, letter);
+            Assert.Equal(new System.Numerics.Vector2(120, 120), sprite!.rect.size);
+        }
+        Assert.NotNull(pack.LoadAudioClip("b"));
     }
 }

@@ -183,7 +183,6 @@ public class ModeMenuTests : HomeFixture
 
     [Theory]
     [InlineData("btnMode_Gallery", "PhotoGalleryScreen")]
-    [InlineData("btnMode_Shapes", "ShapesLearningScreen")]
     public void A_mode_whose_screen_is_not_built_leaves_the_menu_open_and_says_so(string button, string screen)
     {
         var menu = OpenMenu();
@@ -209,6 +208,8 @@ public class ModeMenuTests : HomeFixture
     [Theory]
     [InlineData("btnMode_TapObject", "TapFindModeScreen")]
     [InlineData("btnMode_WindowTap", "WindowTapModeScreen")]
+    [InlineData("btnMode_ABCD", "ABCDModeScreen")]
+    [InlineData("btnMode_Shapes", "ShapesLearningScreen")]
     public void A_mode_with_a_screen_closes_the_menu_and_opens_it(string button, string screen)
     {
         var menu = OpenMenu();

@@ -22,11 +22,17 @@ internal sealed class RigSheet
     private readonly List<(string name, string bone, string? setup)> _slots = new();
     private readonly List<FriendPart> _parts = new();
 
-    public RigSheet(string character, string folder)
+    public RigSheet(string character, string folder) : this(character, folder, FriendRigs.ArtFolder) { }
+
+    /// <param name="artRoot">The art folder the character's folder lies in.</param>
+    public RigSheet(string character, string folder, string artRoot)
     {
         Character = character;
         Folder = folder;
+        ArtRoot = artRoot;
     }
+
+    public string ArtRoot { get; }
 
     public string Character { get; }
     public string Folder { get; }
@@ -52,7 +58,7 @@ internal sealed class RigSheet
     public RigSheet Art(string attachment, string file, float x, float y, float w, float h)
     {
         var (slot, bone, _) = _slots[^1];
-        _parts.Add(new FriendPart(slot, attachment, bone, $"{FriendRigs.ArtFolder}/{Folder}/{file}", x, y, w, h));
+        _parts.Add(new FriendPart(slot, attachment, bone, $"{ArtRoot}/{Folder}/{file}", x, y, w, h));
         return this;
     }
 

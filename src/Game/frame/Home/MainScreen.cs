@@ -207,6 +207,9 @@ public sealed class MainScreen : MonoBehaviour
         return ScreenOpener.TryOpen("AboutUs_Popup", nameof(MainScreen));
     }
 
+    /// <summary>Reads the why-it's-free badge; the home screen shows no badge animation.</summary>
+    public void SetBadgeAnimation() => _ = PlayerPrefs.GetInt("BadgeForWhyItsFree", 0);
+
     /// <summary>Opens a shop link half a second later (after the parental gate).</summary>
     public void OpenShop(string url)
     {

@@ -162,14 +162,24 @@ public sealed class TweenObjectKill : MonoBehaviour
 {
     public Transform? obj;
 
-    protected override void OnDisable() => KillAll();
-    protected override void OnDestroy() => KillAll();
+    protected override void OnDisable() => KillAll(obj);
+    protected override void OnDestroy() => KillAll(obj);
 
-    private void KillAll()
+    /// <summary>Kills the tweens of a transform, its object and the object's components.</summary>
+    internal static void KillAll(Transform? obj)
     {
         if (obj is null) return;
         DOTween.Kill(obj);
         DOTween.Kill(obj.gameObject);
         foreach (var c in obj.gameObject.GetComponents<Component>()) if (c is not Transform) DOTween.Kill(c);
     }
+}
+
+/// <summary>The same for the screens that name it so: the tweens of <see cref="obj"/> end when this object is disabled or destroyed.</summary>
+public sealed class DotweenObjectKill : MonoBehaviour
+{
+    public Transform? obj;
+
+    protected override void OnDisable() => TweenObjectKill.KillAll(obj);
+    protected override void OnDestroy() => TweenObjectKill.KillAll(obj);
 }

@@ -26,6 +26,9 @@ public sealed class StackManager : MonoBehaviour
     public static StackManager? Instance;
 
     public Canvas? _mainCanvas;
+
+    /// <summary>The app's main canvas.</summary>
+    public Canvas? mainCanvas => _mainCanvas;
     public Canvas? VideoCanvas;
     public GameObject? _mainCamera;
     public RectTransform? UIScreenParent;

@@ -86,7 +86,7 @@ public static class Templates
             if (pool.Root.Find(name) is { } t) t.gameObject.SetActive(false);
     }
 
-    private static GameObject Effect(string name, string art, float life, Action<ParticleEmitter> setup)
+    internal static GameObject Effect(string name, string art, float life, Action<ParticleEmitter> setup)
     {
         var go = new GameObject(name);
         go.SetActive(false);

@@ -64,6 +64,7 @@ public static partial class ClipLibrary
         AddSeekClips();
         AddToys();
         AddLionClips();
+        AddLearningClips();
         Names = s_order.Select(d => d.Entry.Name).ToArray();
         Entries = s_order.Select(d => d.Entry).ToArray();
         // Rendered and shipped like the others, but no row of the table: screens do not pick it by kind.

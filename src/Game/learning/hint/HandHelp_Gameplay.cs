@@ -93,8 +93,9 @@ public sealed class HandHelp_Gameplay : MonoBehaviour
         {
             if (tap)
             {
-                var p = startObj_temp.position;
-                helpStartPos = new Vector3(p.X + 0.5f, p.Y - 0.5f, 0);
+                // Half a scene unit right of and below the target.
+                var p = LearningSpace.ToUnits(startObj_temp.position);
+                helpStartPos = LearningSpace.ToWorld(new Vector2(p.X + 0.5f, p.Y - 0.5f));
                 if (hand_parent is not null)
                 {
                     hand_parent.position = helpStartPos;

@@ -44,7 +44,7 @@ public sealed class ABCDModeScreen : MonoBehaviour
     public const int MaxTypedLetters = 12;
 
     /// <summary>The picture strip keeps the newest pictures up to this many.</summary>
-    public const int MaxPictures = 5;
+    public const int MaxPictures = 4;
 
     /// <summary>Languages whose voice is the letter as on the key, with a numbered fallback.</summary>
     public static readonly string[] KeyNamedVoices = ["HI", "DE", "VI", "ES", "RU", "TR", "AF", "FI", "GU", "HU", "MS", "PL", "RO", "UK"];
