@@ -23,6 +23,7 @@ public static class Templates
         if (!r.HasTemplate("UIScreens/VisibleModes")) r.RegisterTemplate("UIScreens/VisibleModes", MenuTemplate.Build);
         CarTemplate.Register(r);
         SeaFindTemplate.Register(r);
+        WindowTapModeScreen.Register(r);
     }
 
     /// <summary>The home screen placed in the scene in advance (its buttons come with the home screen itself).</summary>
