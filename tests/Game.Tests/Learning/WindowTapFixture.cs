@@ -10,8 +10,9 @@ namespace ToyPhone.Game.Tests.Learning;
 /// <summary>The window-tap screen on a 640 x 1136 canvas of a headless app, filled from the shipped package's sources.</summary>
 public abstract class WindowTapFixture : SoundFixture
 {
-    protected readonly GameObject Screen;
+    protected GameObject Screen = null!;
     protected double Now;
+    private readonly Transform _canvas;
 
     /// <summary>The package as the builder makes it from assets/packages/mode_windowtap.</summary>
     public static ContentPackage ShippedPackage()
@@ -36,9 +37,18 @@ public abstract class WindowTapFixture : SoundFixture
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var pack = ShippedPackage();
         Assert.True(AssetBundleManager.Register(new AssetInfo { Name = pack.name, myAsset = pack, Status = MyAssetBundleStatus.Downloaded }));
+        _canvas = canvas.transform;
+    }
+
+    /// <summary>Opens the screen in a language ("EN", "FR", ...).</summary>
+    protected void Open(string language = "EN")
+    {
+        PlayerPrefs.SetString(LocaleManager.PrefKey, language);
+        var locale = new GameObject("LocaleManager").AddComponent<LocaleManager>();
+        locale.currentLocale = new ToyPhone.Game.Locale { languageLocale = language };
         var template = WindowTapModeScreen.Build();
         template.SetActive(false);
-        Screen = EngineObject.Instantiate(template, canvas.transform, WindowTapModeScreen.ScreenName);
+        Screen = EngineObject.Instantiate(template, _canvas, WindowTapModeScreen.ScreenName);
         EngineObject.Destroy(template);
         UiBuild.Stretch(Screen.transform);
         Screen.SetActive(true);

@@ -16,6 +16,7 @@ public sealed class WindowTapGameTests : WindowTapFixture
     [InlineData(true)]
     public void Four_levels_of_five_finds_name_each_friend_once_and_end_even_when_the_last_exit_is_lost(bool loseExit)
     {
+        Open();
         var levels = new List<Level>();
         double fifth = -1;
         int outAtFifth = 0, finds = 0;
@@ -59,6 +60,7 @@ public sealed class WindowTapGameTests : WindowTapFixture
     [Fact]
     public void A_wrong_friend_protests_and_the_finds_stay()
     {
+        Open();
         Run(60, () => Peeking(target: false) is not null && InputController.canInput);
         var window = Peeking(target: false)!;
         var friend = window.GetComponent<TapWindowInfo>()!._SpineInfo!;
@@ -77,6 +79,7 @@ public sealed class WindowTapGameTests : WindowTapFixture
     [Fact]
     public void At_most_four_friends_are_out_and_none_of_them_twice()
     {
+        Open();
         int most = 0;
         Run(40, () =>
         {
@@ -95,6 +98,7 @@ public sealed class WindowTapGameTests : WindowTapFixture
     [InlineData(6)]
     public void Windows_take_the_frame_pictures_there_are(int frames)
     {
+        Open();
         var game = Game;
         var before = game.lstAllWindows.Select(w => w.Find("Tube")!.GetComponent<Image>()!.sprite).ToList();
         var pictures = game.lstWindowFrames.Take(frames).ToList();
@@ -107,5 +111,77 @@ public sealed class WindowTapGameTests : WindowTapFixture
             Assert.All(now, s => Assert.Contains(s, pictures));
             Assert.Equal(frames, now.Distinct().Count());
         }
+    }
+
+    /// <summary>Runs until the target peeks out and taps it; false when it did not come.</summary>
+    private bool FindTarget(double within = 30)
+    {
+        bool tapped = false;
+        Run(within, () =>
+        {
+            if (!InputController.canInput || Peeking(target: true) is not { } w) return false;
+            TapWindow(w);
+            return tapped = true;
+        });
+        return tapped;
+    }
+
+    [Theory]
+    [InlineData("EN")]
+    [InlineData("FR")]
+    public void The_language_chooses_the_spoken_moves_the_door_sign_and_the_cheer_but_every_friend_says_goodbye(string language)
+    {
+        Open(language);
+        Assert.Equal(language, Constants.CurrentGameLocaleCode);
+        bool english = language == "EN";
+        Assert.Equal(english, Game.doorLogo!.gameObject.activeSelf);
+        string[] found = english ? ["Yay_You_Found_Me", "Yeah_1", "Woohoo"] : ["Yeah_1", "Woohoo"];
+        string target = "";
+        for (int find = 1; find <= 5; find++)
+        {
+            Assert.True(FindTarget(), $"find {find}");
+            var friend = Game.lstAllWindows.Select(w => w.GetComponent<TapWindowInfo>()!._SpineInfo).First(f => f?.spineType == Game.targetCharacter)!;
+            var playing = friend._Spine!.AnimationState!.GetCurrent(0)!.Animation.Name;
+            Assert.Contains(found, f => playing.EndsWith("_N_" + f, StringComparison.Ordinal));
+            target = friend.spineType.ToString().ToLowerInvariant();
+        }
+        Run(8, () => Game.levelsCompleted > 0);
+        Assert.Equal(1, Game.levelsCompleted);
+        Assert.Equal(english, Game.transform.Find("particlesYay") is not null);
+        Run(2);
+        Assert.True(Shots(target + "_bye bye") >= 1, "the goodbye after the fifth find");
+    }
+
+    [Theory]
+    [InlineData("Dizzyness", true)]
+    [InlineData("Opps", false)]
+    public void Only_a_dizzy_friend_shows_the_circling_stars_and_for_18_s(string reaction, bool stars)
+    {
+        Open();
+        Run(60, () => Peeking(target: false) is not null && InputController.canInput);
+        var window = Peeking(target: false)!;
+        var friend = window.GetComponent<TapWindowInfo>()!._SpineInfo!;
+        friend.lstWrongTapRandomAnimations = [WindowTapRigs.Prefix(friend.spineType) + reaction];
+        TapWindow(window);
+        Assert.Equal(stars, friend.transform.Find("Wrong_particle") is not null);
+        Run(1.6);
+        Assert.Equal(stars, friend.IsAlive && friend.transform.Find("Wrong_particle") is not null);
+        Run(0.4);
+        Assert.False(friend.IsAlive && friend.transform.Find("Wrong_particle") is not null);
+    }
+
+    [Fact]
+    public void A_friend_tapped_while_it_comes_up_drops_the_rest_of_its_peek_at_once()
+    {
+        Open();
+        Run(60, () => Peeking(target: false) is { } w && w.GetComponent<TapWindowInfo>()!._SpineInfo!._Spine!.AnimationState!.GetCurrent(0)?.Animation.Name.EndsWith("_Entry", StringComparison.Ordinal) == true
+            && InputController.canInput);
+        var window = Peeking(target: false)!;
+        var friend = window.GetComponent<TapWindowInfo>()!._SpineInfo!;
+        TapWindow(window);
+        var now = friend._Spine!.AnimationState!.GetCurrent(0)!;
+        Assert.Contains(now.Animation.Name, friend.lstWrongTapRandomAnimations);
+        Assert.Equal(friend.exitAnimationName, now.Next?.Animation.Name);
+        Assert.Null(now.Next!.Next);
     }
 }
