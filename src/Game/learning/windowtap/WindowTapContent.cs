@@ -88,7 +88,7 @@ public static class WindowTapContent
         var sign = Node("doorLogo", intro, Vector2.Zero, new Vector2(160, 110)).Anchor(0.5f, 0.665f);
         Sprite(sign, package, layout.DoorSign);
         game.doorLogo = sign;
-        var spineParent = Node("SpineParent", intro).Anchor(0.5f, 0.17f);
+        var spineParent = Node("SpineParent", intro).Anchor(0.5f, 0.09f);
         game.SpineParent = spineParent;
 
         var building = Node("Building", scroll);
