@@ -12,6 +12,8 @@ using ToyPhone.SpeakVoices;
 //   SpeakVoices --check [--only ..]  renders into a scratch folder and compares byte for byte
 //   SpeakVoices --wer                recognises the English clips and prints the word error rate
 //   SpeakVoices --measure CODE...    prints duration, peak and loudness of those languages' clips
+//   SpeakVoices --package NAME       speaks assets/packages/NAME.voices.tsv (file, speaker, text) in English
+//                                    into the package's folder, one NAME/<file>.ogg a line
 //   --assets DIR (default: the repository's assets), --jobs N (default 4, at most 4)
 // It installs nothing: a missing speech program is named with its Debian package.
 
@@ -30,6 +32,7 @@ for (int i = 0; i < args.Length; i++)
         case "--check": mode = "check"; break;
         case "--wer": mode = "wer"; break;
         case "--measure": mode = "measure"; break;
+        case "--package": mode = "package"; rest.Add(args[++i]); break;
         case "-h" or "--help":
             Console.WriteLine("usage: SpeakVoices [--only CODES] [--check | --wer | --measure CODE...] [--assets DIR] [--jobs N]");
             return 0;
@@ -53,6 +56,7 @@ var codes = (only.Count > 0 ? only : table.Codes.ToList()).Where(table.IsSpoken)
 
 switch (mode)
 {
+    case "package": return PackageVoices.Run(table, assets, rest[0]);
     case "wer": return Recognition.Run(table, assets);
     case "measure": return Measure.Run(table, assets, rest.Count > 0 ? rest : [VoiceTable.EnglishCode]);
 }
@@ -407,5 +411,38 @@ static class Measure
             }
         }
         return 0;
+    }
+}
+
+/// <summary>Voices recorded into a content package of their own: English lines from the package's table.</summary>
+static class PackageVoices
+{
+    public static int Run(VoiceTable table, string assets, string package)
+    {
+        string list = Path.Combine(assets, "packages", package + ".voices.tsv");
+        string folder = Path.Combine(assets, "packages", package);
+        if (!File.Exists(list) || !Directory.Exists(folder)) { Console.Error.WriteLine($"no {list} or no folder {folder}"); return 2; }
+        var lines = File.ReadAllLines(list).Where(l => l.Length > 0 && !l.StartsWith('#')).Select(l => l.Split('\t')).ToList();
+        var bad = lines.Where(f => f.Length != 3 || f[0].Contains("..") || f[0].StartsWith('/')).ToList();
+        if (bad.Count > 0) { Console.Error.WriteLine($"{list}: a line is file, speaker and text: {string.Join(" | ", bad[0])}"); return 2; }
+        var missing = Speaker.MissingPrograms(table, [VoiceTable.EnglishCode]);
+        if (missing.Count > 0) { foreach (var m in missing) Console.Error.WriteLine("missing: " + m); return 3; }
+        string scratch = Path.Combine(Path.GetTempPath(), $"speakvoices-{Environment.ProcessId}-{package}");
+        Directory.CreateDirectory(scratch);
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            Parallel.ForEach(lines, new ParallelOptions { MaxDegreeOfParallelism = 4 }, f =>
+            {
+                string target = Path.Combine(folder, f[0] + ".ogg");
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                string own = Path.Combine(scratch, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(f[0]))));
+                Directory.CreateDirectory(own);
+                Speaker.RenderClip(table, VoiceTable.EnglishCode, new VoiceLine(Path.GetFileName(f[0]), f[1], f[2]), target, own);
+            });
+            Console.WriteLine($"{package}: {lines.Count} clips ({clock.Elapsed.TotalSeconds:0} s)");
+            return 0;
+        }
+        finally { Directory.Delete(scratch, true); }
     }
 }

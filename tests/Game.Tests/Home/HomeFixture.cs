@@ -16,7 +16,7 @@ public class HomeFixture : FrameFixture
         set
         {
             AssetBundleManager.dictDownloadedBundles.Remove(AssetBundleManager.WindowTapModeBundleName);
-            if (value) Packages.TestPackages.Register(AssetBundleManager.WindowTapModeBundleName);
+            if (value) Packages.TestPackages.RegisterWindowTap();
         }
     }
 

@@ -20,7 +20,7 @@ public class KeyboardFixture : FrameFixture
     {
         Facts = (FixedDeviceFacts)Host.World.TryService<IDeviceFacts>()!;
         AssetBundleManager.dictDownloadedBundles.Remove(AssetBundleManager.WindowTapModeBundleName);
-        Packages.TestPackages.Register(AssetBundleManager.WindowTapModeBundleName);
+        Packages.TestPackages.RegisterWindowTap();
         IntialHelpController.LaunchCountForInitalHelp = 5;
         Host.World.Resources.RegisterTemplate("UIScreens/VisibleModes", MenuTemplate.Build);
         Assert.True(Host.RunUntil(() => InputController.canInput && Home.btnPlay!.activeSelf, 5), "the home screen is handed over");

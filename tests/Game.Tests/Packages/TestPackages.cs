@@ -45,6 +45,16 @@ public static class TestPackages
         return pack;
     }
 
+    /// <summary>A window-tap package as small as the screen accepts: one window and nothing else.</summary>
+    public static AssetInfo RegisterWindowTap(string json = "{ \"windows\": [[0, 0]] }")
+    {
+        var name = AssetBundleManager.WindowTapModeBundleName;
+        var pack = PackageFile.Open(Build(name, more: [("MainContent_WindowTap.json", Encoding.UTF8.GetBytes(json))]), name);
+        var a = new AssetInfo { Name = name, myAsset = pack, Status = MyAssetBundleStatus.Downloaded };
+        Assert.True(AssetBundleManager.Register(a));
+        return a;
+    }
+
     /// <summary>Enters a loaded package into the registry, as the queue does when one arrives.</summary>
     public static AssetInfo Register(string name, params string[] clips)
     {

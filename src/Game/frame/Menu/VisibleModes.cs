@@ -423,6 +423,13 @@ public sealed class VisibleModes : MonoBehaviour
             Debug.LogWarning($"{nameof(VisibleModes)}: \"{screen}\" is not built yet; nothing opens");
             return;
         }
+        // Without its package the window-tap mode has nothing to show: the menu stays and asks for the package again.
+        if (button == "btnMode_WindowTap" && !WindowTapModeScreen.CanOpen())
+        {
+            Debug.LogWarning($"{nameof(VisibleModes)}: the package \"{AssetBundleManager.WindowTapModeBundleName}\" is not usable; \"{screen}\" does not open");
+            AssetBundleManager.Instance?.DownloadWindowTapModeBundle();
+            return;
+        }
         if (button == "btnMode_WindowTap") PlayerPrefs.SetInt(BadgePref, 2);
         sm.OnBackButtonPressed(true);
         try { sm.SpawnUIScreen(screen); }

@@ -25,6 +25,7 @@ public static class Templates
         SeaFindTemplate.Register(r);
         FireWorksTemplate.Register(r);
         FishTemplate.Register(r);
+        WindowTapModeScreen.Register(r);
     }
 
     /// <summary>The home screen placed in the scene in advance (its buttons come with the home screen itself).</summary>

@@ -37,6 +37,8 @@ public static class SeaFindTemplate
         var root = Node(TapFindModeScreen.ScreenName, null);
         Stretch(root);
         var screen = root.gameObject.AddComponent<TapFindModeScreen>();
+        root.gameObject.AddComponent<ExplicitKeyboardNavigation>();
+        root.gameObject.AddComponent<BackOnlyKeys>();
         screen.musicSource = root.gameObject.AddComponent<AudioSource>();
         screen.musicSource.playOnAwake = false;
         screen.musicSource.loop = true;
