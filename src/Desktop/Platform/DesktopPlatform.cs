@@ -10,5 +10,7 @@ public static class DesktopPlatform
         world.SetService<IDeviceFacts>(new DesktopDeviceFacts(touch));
         world.SetService<INetworkState>(new DesktopNetworkState());
         world.SetService<IUrlOpener>(new SystemUrlOpener(world.Log));
+        world.SetService<IShareTarget>(new FolderShareTarget(world.App.TemporaryCachePath, world.Log));
+        world.SetService<IPrinter>(new LpPrinter());
     }
 }

@@ -47,6 +47,7 @@ public static class AppScene
         ThemeArt.Register(world.Resources);
         PhoneTemplates.Register(world.Resources);
         LanguageTemplates.Register(world.Resources);
+        CameraTemplates.Register(world.Resources);
 
         var root = new GameObject("Scene");
         root.SetActive(false);

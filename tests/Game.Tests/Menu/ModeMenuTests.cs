@@ -164,7 +164,7 @@ public class ModeMenuTests : HomeFixture
     }
 
     [Theory]
-    [InlineData("btnMode_Gallery", "PhotoGalleryScreen")]
+    [InlineData("btnMode_Vehicals", "VehicalModeScreen")]
     [InlineData("btnMode_Shapes", "ShapesLearningScreen")]
     [InlineData("btnMode_Camera", "CameraPermissionScreen")]
     public void A_mode_whose_screen_is_not_built_leaves_the_menu_open_and_says_so(string button, string screen)
