@@ -159,7 +159,7 @@ public static class CameraTemplates
         screen.btnSave = Button("btnSave", main, "common/btn_round_grass", new Vector2(200, 58), new Vector2(96, 96), screen, nameof(ColorFillModeScreen.OnSaveButtonClick));
         screen.btnSave.rectTransform.Anchor(0.5f, 0);
         var saveIcon = Picture("imgSave", screen.btnSave.transform, "common/icon_tick", Vector2.Zero, new Vector2(60, 60));
-        var disabled = Picture("disableIcon", saveIcon.transform, null, Vector2.Zero, new Vector2(96, 96), new Color(1, 1, 1, 0.55f));
+        var disabled = Picture("disableIcon", saveIcon.transform, "camera/disabled_dot", Vector2.Zero, new Vector2(96, 96));
         disabled.gameObject.SetActive(false);
         return root.gameObject;
     }

@@ -237,8 +237,7 @@ public sealed class ColorFillModeScreen : MonoBehaviour
             // The gallery lists what is on the canvas too.
             if (objTexturePainter is { HasUnsavedStrokes: true } p) SaveNow(p, null);
             if (KeyboardNavigationController.isKeyBoardNavigation) KeyboardNavigationController.Instance?.ResetHighlightImageProperties();
-            var gallery = ScreenOpener.TryOpen("PhotoGalleryScreen", nameof(ColorFillModeScreen));
-            if (gallery?.GetComponent<Canvas>() is { } c) { c.overrideSorting = true; c.sortingOrder = 8; }
+            ScreenOpener.TryOpen("PhotoGalleryScreen", nameof(ColorFillModeScreen));
         });
     }
 

@@ -122,7 +122,13 @@ public sealed class LazyLoadImages : MonoBehaviour
             if (rawImageObject is not null)
             {
                 rawImageObject.texture = texture;
-                rawImageObject.SetNativeSize();
+                // The canvas's own size, centred where the image is.
+                var rt = rawImageObject.rectTransform;
+                var centre = (rt.anchorMin + rt.anchorMax) / 2;
+                var pos = rt.anchoredPosition;
+                rt.anchorMin = rt.anchorMax = centre;
+                rt.anchoredPosition = pos;
+                rt.sizeDelta = new Vector2(texture.width, texture.height);
             }
             imgLoading?.SetActive(false);
             return;

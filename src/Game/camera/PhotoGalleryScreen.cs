@@ -39,13 +39,8 @@ public sealed class PhotoGalleryScreen : MonoBehaviour
         clonePhotos?.gameObject.SetActive(false);
         cloneColorFill?.gameObject.SetActive(false);
         var opener = StackManager.Instance?.GetPeekScreenNameByIndex(0);
-        if (opener == "ColorFillModeScreen")
-        {
-            var canvas = GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>();
-            canvas.overrideSorting = true; canvas.sortingOrder = 8;
-            if (GetComponent<GraphicRaycaster>() is null) gameObject.AddComponent<GraphicRaycaster>();
-            currentOpenTab = ColorFillTab;
-        }
+        // Opened later than the colouring screen, the gallery draws over it (and the preview and the gate over the gallery).
+        if (opener == "ColorFillModeScreen") currentOpenTab = ColorFillTab;
         else if (opener == "PhotoCaptureModeScreen") currentOpenTab = PhotosTab;
         StartCoroutine(FillPhotos());
         Fill(SavedPictures.ListColorFills(), SavedPictures.ColorFillFolder, ScrollContentColorFill, cloneColorFill, lstIntroAnimItemsColorFill, true);
