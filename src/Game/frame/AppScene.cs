@@ -46,8 +46,9 @@ public static class AppScene
         GateTemplates.Register(world.Resources);
         ThemeArt.Register(world.Resources);
         PhoneTemplates.Register(world.Resources);
-        LanguageTemplates.Register(world.Resources);
         CameraTemplates.Register(world.Resources);
+        LanguageTemplates.Register(world.Resources);
+        PictureTemplates.Register(world.Resources);
 
         var root = new GameObject("Scene");
         root.SetActive(false);

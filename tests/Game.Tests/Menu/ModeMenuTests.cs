@@ -166,7 +166,6 @@ public class ModeMenuTests : HomeFixture
     [Theory]
     [InlineData("btnMode_Vehicals", "VehicalModeScreen")]
     [InlineData("btnMode_Shapes", "ShapesLearningScreen")]
-    [InlineData("btnMode_Camera", "CameraPermissionScreen")]
     public void A_mode_whose_screen_is_not_built_leaves_the_menu_open_and_says_so(string button, string screen)
     {
         var menu = OpenMenu();
@@ -176,7 +175,17 @@ public class ModeMenuTests : HomeFixture
         Assert.True(menu.IsAlive);
         Assert.Equal(1, Warnings(screen));
         Assert.True(InputController.canInput);
-        if (button == "btnMode_Camera") Assert.Equal(ScreenToOpen.PhotoCapturePermission, Constants._ScreenToOpen);
+    }
+
+    [Fact]
+    public void The_camera_without_permission_opens_the_explainer_over_the_menu_for_the_booth()
+    {
+        var menu = OpenMenu();
+        Host.Tap(Icon(menu, "btnMode_Camera").gameObject);
+        Host.Advance(1.5);
+        Assert.Equal(new[] { "MainScreen", "VisibleModes", "CameraPermissionScreen" }, StackNames);
+        Assert.True(menu.IsAlive);
+        Assert.Equal(ScreenToOpen.PhotoCapturePermission, Constants._ScreenToOpen);
     }
 
     [Theory]

@@ -164,7 +164,7 @@ public class CallDispatcherTests
         {
             // A mode the scene does not build: the menu stays, the hint goes and automatic calls are allowed.
             var menu = VisibleModes.Instance!;
-            menu.OnModeButtonClick(menu.lstIntroAnimItems[0].GetChild(0));
+            menu.OnModeButtonClick(menu.lstIntroAnimItems.Select(i => i.GetChild(0)).First(b => b.name == "btnMode_Shapes"));
             f.Host.Advance(2);
             PhoneFixture.Ui.isAutoCallEnable = true;
         }
