@@ -63,6 +63,13 @@ public sealed class CameraScript : Singleton<CameraScript>
         Capture(filePath, onCaptureCallBack_, static go => go.name is "imgSample" or "imgFrame");
     }
 
+    /// <summary>The painting surface's colour layer, also while its screen is being closed.</summary>
+    public void CaptureColourLayer(TexturePainter painter, string filePath, Action<CaptureResult>? onCaptureCallBack_)
+    {
+        width = TexturePainter.textureWidth; height = TexturePainter.textureHeight;
+        Enqueue(filePath, painter.Snapshot(), null, onCaptureCallBack_);
+    }
+
     /// <summary>Any object as it is shown (the preview's picture with its line art).</summary>
     public void CaptureImageForGallerySharePrint(string filePath, Action<CaptureResult>? onCaptureCallBack_) =>
         Capture(filePath, onCaptureCallBack_, null);
@@ -148,10 +155,26 @@ public sealed class CameraScript : Singleton<CameraScript>
         catch (Exception e) { Debug.LogException(e); }
     }
 
-    protected override void OnDestroy()
+    /// <summary>
+    /// Writes every waiting capture now, on this thread, and waits for the one being written (the
+    /// app is ending: a picture asked for must not be lost). Callbacks are not called.
+    /// </summary>
+    public void WriteAllNow()
     {
-        // Pictures not yet handed to a writer are let go; a writer finishes its own file.
-        foreach (var j in _jobs) j.Picture?.Dispose();
-        _jobs.Clear();
+        try { _current?.Writing?.Wait(TimeSpan.FromSeconds(10)); }
+        catch (AggregateException e) { Debug.LogWarning("CameraScript: " + (e.InnerException?.Message ?? e.Message)); }
+        _current = null;
+        while (_jobs.TryDequeue(out var job))
+        {
+            if (job.Error is not null || job.Picture is not { } pic) continue;
+            try { SavedPictures.WriteAtomic(job.Path, ImageCodec.EncodeJpeg(pic, JpegQuality)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                Debug.LogWarning($"CameraScript: capture into '{job.Path}' failed: {e.Message}");
+            }
+            finally { pic.Dispose(); }
+        }
     }
+
+    protected override void OnDestroy() => WriteAllNow();
 }

@@ -133,7 +133,8 @@ public sealed class ColorFillModeScreen : MonoBehaviour
     protected override void OnDisable()
     {
         // Strokes not yet saved are kept: written whole before the screen goes.
-        if (objTexturePainter is { IsAlive: true } p && p.HasUnsavedStrokes && !_saving) SaveNow(p, null);
+        // The surface is already marked destroyed when the screen closes; its pixels are still there.
+        if (!Application.isQuitting && objTexturePainter is { } p && p.HasUnsavedStrokes && !_saving) SaveNow(p, null);
         GameUIController.Instance.editingImageName_ColorFill = string.Empty;
         CancelInvoke(nameof(DeclareKeys));
         // Only a screen closed by a back step leads to the gallery (not one switched off with the app or the scene).
@@ -142,6 +143,13 @@ public sealed class ColorFillModeScreen : MonoBehaviour
         if (sm.isScreenAlreadySpawned(gameObject.name)) return;
         if (ColorFillImageSelectScreen.Instance is null && PhotoGalleryScreen.Instance is null && !sm.isScreenAlreadySpawned("PhotoGalleryScreen"))
             ScreenOpener.TryOpen("PhotoGalleryScreen", nameof(ColorFillModeScreen));
+    }
+
+    /// <summary>The app is ending: strokes not yet saved are written now, before anything is torn down.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (objTexturePainter is { } p && p.HasUnsavedStrokes && !_saving) SaveNow(p, null);
+        if (CameraScript.HasInstance) CameraScript.Instance.WriteAllNow();
     }
 
     private void DeclareKeys()
@@ -281,7 +289,7 @@ public sealed class ColorFillModeScreen : MonoBehaviour
         p.HasUnsavedStrokes = false;
         var cam = CameraScript.Instance;
         cam.CapturedScreen_Obj = p.gameObject;
-        cam.CaptureSaveImage_ColorFill(path, result =>
+        cam.CaptureColourLayer(p, path, result =>
         {
             if (!result.Ok) Debug.LogWarning("ColorFill: the picture was not saved: " + result.Error);
             done?.Invoke(result);
