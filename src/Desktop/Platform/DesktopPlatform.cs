@@ -10,6 +10,8 @@ public static class DesktopPlatform
         world.SetService<IDeviceFacts>(new DesktopDeviceFacts(touch));
         world.SetService<INetworkState>(new DesktopNetworkState());
         world.SetService<IUrlOpener>(new SystemUrlOpener(world.Log));
+        world.SetService<IShareTarget>(new FolderShareTarget(world.App.TemporaryCachePath, world.Log));
+        world.SetService<IPrinter>(new LpPrinter());
         var camera = new DesktopCamera(world);
         world.SetService<ICameraSource>(camera);
         world.SetService<ICameraPermission>(camera);

@@ -52,6 +52,7 @@ public static class AppScene
         LanguageTemplates.Register(world.Resources);
         LearningTemplates.Register(world.Resources);
         GrownupsTemplates.Register(world.Resources);
+        PictureTemplates.Register(world.Resources);
 
         var root = new GameObject("Scene");
         root.SetActive(false);

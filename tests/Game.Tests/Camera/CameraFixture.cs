@@ -15,14 +15,14 @@ public class CameraFixture : PhoneFixture
 
     public CameraFixture() : this(FakeCamera.WithFrontCamera()) { }
 
-    public CameraFixture(FakeCamera camera)
+    public CameraFixture(FakeCamera camera, bool withBooth = false)
     {
         Camera = camera;
         Host.World.SetService<ICameraSource>(camera);
         Host.World.SetService<ICameraPermission>(Permission);
         var r = Host.World.Resources;
-        if (!r.HasTemplate("UIScreens/" + CameraController.PhotoScreen))
-            r.RegisterTemplate("UIScreens/" + CameraController.PhotoScreen, () => new GameObject(CameraController.PhotoScreen));
+        // A plain booth: the viewer tests start their own view (the real booth has its tests of its own).
+        if (!withBooth) r.RegisterTemplate("UIScreens/" + CameraController.PhotoScreen, () => new GameObject(CameraController.PhotoScreen));
         Constants._ScreenToOpen = ScreenToOpen.otherScreen;
         // The gate asks for digits typed as shown.
         PlayerPrefs.SetInt(ParentSectionPopUp.PrefTaskType, 2);

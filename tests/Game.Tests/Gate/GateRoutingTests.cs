@@ -132,12 +132,25 @@ public class GateRoutingTests : GateFixture
     [Fact]
     public void The_share_of_a_photo_preview_runs_after_the_preview_has_closed()
     {
+        var shared = new List<ShareRequest>();
+        Host.World.SetService<IShareTarget>(new RecordingShare(shared));
+        var photo = Path.Combine(Constants.PhotoCaptureSavePath, "1.jpg");
+        Directory.CreateDirectory(Constants.PhotoCaptureSavePath);
+        File.WriteAllBytes(photo, new byte[] { 1 });
         Host.World.Resources.RegisterTemplate("UIScreens/PhotoPreviewScreen",
             () => { var g = new GameObject("PhotoPreviewScreen"); g.AddComponent<PhotoPreviewScreen>(); return g; });
-        Stack.SpawnUIScreen("PhotoPreviewScreen");
+        var preview = Stack.SpawnUIScreen("PhotoPreviewScreen").GetComponent<PhotoPreviewScreen>()!;
+        preview.SetCurrentPreviewImage(true, Constants.PhotoCaptureSavePath, "1.jpg", null);
+        preview.sharePath = preview.fileFullPath;
         Host.Step();
         Pass(ScreenToOpen.GalleryImageShare);
+        Host.Advance(0.2);
         Assert.Equal(new[] { "MainScreen" }, StackNames);
-        Assert.Contains(Host.Log.Entries, e => e.Message.StartsWith("PhotoPreviewScreen: share", StringComparison.Ordinal));
+        Assert.Equal(photo, Assert.Single(shared).FilePath);
+    }
+
+    private sealed class RecordingShare(List<ShareRequest> into) : IShareTarget
+    {
+        public void Share(ShareRequest request) => into.Add(request);
     }
 }

@@ -185,6 +185,7 @@ public class ModeMenuTests : HomeFixture
     [InlineData("btnMode_Gallery", "PhotoGalleryScreen")]
     public void A_mode_whose_screen_is_not_built_leaves_the_menu_open_and_says_so(string button, string screen)
     {
+        Host.World.Resources.UnregisterTemplate("UIScreens/" + screen); // a build without that screen
         var menu = OpenMenu();
         Host.Tap(Icon(menu, button).gameObject);
         Host.Advance(1.5);

@@ -30,21 +30,3 @@ public sealed class ShopPopUp : MonoBehaviour
         yield return new WaitForSeconds(0.5f);
     }
 }
-
-/// <summary>The share sheet and printing.</summary>
-public sealed class NativeShareController : Singleton<NativeShareController>
-{
-    public void onNativeShareWithImage() => Debug.Log("NativeShareController: sharing comes with the grown-ups area");
-}
-
-/// <summary>The open photo preview.</summary>
-public sealed class PhotoPreviewScreen : MonoBehaviour
-{
-    public static PhotoPreviewScreen? Instance;
-    protected override void Awake() => Instance = this;
-    protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
-    public void SharePrintOnPasswordMatch() => PrepareSharePrint()();
-
-    /// <summary>The share or print chosen before the gate, with its data taken now, to run after this screen has closed.</summary>
-    public Action PrepareSharePrint() => static () => Debug.Log("PhotoPreviewScreen: share and print come with the gallery");
-}
