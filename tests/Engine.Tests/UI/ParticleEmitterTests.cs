@@ -75,6 +75,29 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void An_outline_burst_grows_into_its_figure_around_the_origin()
+    {
+        using var ui = new UiHarness();
+        Vector2[] square = [new(1, 0), new(0, 1), new(-1, 0), new(0, -1)];
+        var e = Emitter(ui, e =>
+        {
+            e.loop = false; e.duration = 0.01f;
+            e.shape = ParticleEmitter.EmitShape.Outline;
+            e.outline = square;
+            e.origin = new Vector2(30, 50);
+            e.bursts.Add(new ParticleBurst(0, 4));
+            e.startSpeed = 60; e.startSize = 4; e.startLifetime = 5;
+        });
+        ui.Host.Step(31); // half a second after the burst
+        var v = ui.Draw().Vertices;
+        Assert.Equal(16, v.Count);
+        var centres = Enumerable.Range(0, 4).Select(k => (v[4 * k].Position + v[4 * k + 2].Position) / 2 - new Vector2(320, 568)).ToList();
+        // Each particle flew towards its own point of the outline, from the origin (y up in the emitter, down on the canvas).
+        foreach (var dir in square)
+            Assert.Contains(centres, c => Vector2.Distance(c, new Vector2(30 + dir.X * 30, -(50 + dir.Y * 30))) < 1.5f);
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_particles()
     {
         Vector2[] Run(int seed)

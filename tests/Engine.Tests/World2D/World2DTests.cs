@@ -230,4 +230,51 @@ public class World2DTests : IDisposable
         Assert.Equal(img.uvRect, copy.uvRect);
         Assert.True(copy.flipX);
     }
+    public static TheoryData<int, int, float, float, float> Viewports => new()
+    {
+        // window, viewport x and width, pixels per world unit for a half height of 5
+        { 450, 800, 0f, 1f, 80f },
+        { 1920, 1080, 0.329f, 0.342f, 108f },
+        { 0, 0, 0f, 1f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Viewports))]
+    public void A_viewport_camera_maps_its_part_of_the_window_to_world_units_and_back(int w, int h, float x, float width, float ppu)
+    {
+        _host.Screen.Width = w; _host.Screen.Height = h;
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<ToyPhone.Engine.UI.Canvas>();
+        var camGo = new GameObject("Camera");
+        camGo.transform.SetParent(canvas.transform, false);
+        var world = new GameObject("World");
+        world.transform.SetParent(camGo.transform, false);
+        var cam = camGo.AddComponent<ViewportCamera2D>();
+        cam.world = world.transform;
+        cam.rect = new Rect(x, 0, width, 1);
+        _host.Step(2);
+        Assert.Equal(ppu, cam.pixelsPerUnit, 2);
+        if (ppu == 0)
+        {
+            // An empty window maps everything to the origin and never divides by zero.
+            Assert.Equal(Vector3.Zero, cam.ScreenToWorldPoint(new Vector3(10, 10, 0)));
+            return;
+        }
+        var centre = new Vector2((x + width / 2) * w, h / 2f);
+        Assert.Equal(Vector3.Zero, cam.ScreenToWorldPoint(new Vector3(centre, 0)));
+        var top = cam.ViewportToWorldPoint(new Vector3(1, 1, 0));
+        Assert.Equal(5f, top.Y, 3);
+        Assert.Equal(5f * width * w / h, top.X, 3);
+        var p = new Vector3(1.25f, -2.5f, 0);
+        var back = cam.ScreenToWorldPoint(cam.WorldToScreenPoint(p));
+        Assert.True(Vector3.Distance(p, back) < 1e-3f);
+        // A child of the world at a world point is drawn at that point's pixel.
+        var dot = new GameObject("Dot");
+        dot.transform.SetParent(world.transform, false);
+        dot.transform.localPosition = p;
+        var px = dot.transform.TransformPoint(Vector3.Zero);
+        var expected = cam.WorldToScreenPoint(p);
+        Assert.Equal(expected.X, px.X, 1);
+        Assert.Equal(expected.Y, px.Y, 1);
+    }
 }

@@ -180,6 +180,32 @@ public sealed class FireworksTests : FireworksFixture
         Assert.DoesNotContain(fired, f => f.isCounted);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_a_keyboard_device_the_focused_control_wears_the_focus_frame_over_the_toy(bool keyboard)
+    {
+        bool before = KeyboardNavigationController.isKeyBoardNavigation;
+        KeyboardNavigationController.isKeyBoardNavigation = keyboard;
+        try
+        {
+            var button = ButtonOf(FireWorkCategory.Trail);
+            EventSystem.current!.SetSelectedGameObject(button);
+            Host.Step();
+            var frame = Screen.GetComponent<ToyFocusFrame>()!.frame!;
+            Assert.Equal(keyboard, frame.gameObject.activeInHierarchy);
+            if (!keyboard) return;
+            Assert.Equal(Screen.transform.childCount - 1, frame.GetSiblingIndex());
+            var at = Host.ScreenPointOf(frame.gameObject);
+            Assert.True(Vector2.Distance(at, Host.ScreenPointOf(button)) < 1f);
+            // Focus elsewhere than this screen hides it.
+            EventSystem.current.SetSelectedGameObject(null);
+            Host.Step();
+            Assert.False(frame.gameObject.activeSelf);
+        }
+        finally { KeyboardNavigationController.isKeyBoardNavigation = before; }
+    }
+
     [Fact]
     public void Switching_the_screen_off_and_on_keeps_counting_the_fireworks_still_alive()
     {

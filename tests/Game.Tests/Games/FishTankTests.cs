@@ -171,10 +171,13 @@ public sealed class FishTankTests : FishTankFixture
         Assert.Contains("Click_Fish", sounds);
         Assert.Equal(clip is null ? 1 : 2, sounds.Count);
         if (clip is not null) Assert.Contains(sounds, s => s.StartsWith(clip, StringComparison.Ordinal));
+        Assert.Contains(Screen.GetComponentsInChildren<EndsWithParticles>(), e => e.gameObject.name == "ClickParticle");
         Host.Advance(pause - 0.05);
         Assert.False(box.enabled);
         Host.Advance(0.1);
         Assert.True(box.enabled);
+        // The tap's ring of bubbles has gone.
+        Assert.DoesNotContain(Screen.GetComponentsInChildren<EndsWithParticles>(), e => e.IsAlive && e.gameObject.name == "ClickParticle");
     }
 
     [Theory]

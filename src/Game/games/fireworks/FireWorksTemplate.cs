@@ -114,6 +114,8 @@ public static class FireWorksTemplate
         back.transform.Anchor(1, 1);
         back.gameObject.AddComponent<FireWorksClose>();
 
+        ToyFocusFrame.AddTo(root);
+
         // The firework templates wait switched off; the game copies them into the world.
         var holder = Node("Templates", root);
         holder.gameObject.SetActive(false);

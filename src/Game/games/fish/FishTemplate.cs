@@ -148,6 +148,7 @@ public static class FishTemplate
 
         var close = Button("btnClose", root, "common/btn_close", new Vector2(-70, -70), new Vector2(96, 96), mode, nameof(FeedFishMode.OnBackButtonClick));
         close.transform.Anchor(1, 1);
+        ToyFocusFrame.AddTo(root);
         return go;
     }
 
