@@ -143,7 +143,7 @@ public static class GrownupsTemplates
             var row = Node("Row_" + rows[i].name, page, new Vector2(0, 380 - 115 * i), new Vector2(540, 100));
             Sliced(row, "common/popup_panel", new Vector4(80, 80, 80, 80));
             anim.lstCanvasObects.Add(Group(row));
-            Fit(Label("Text", row, rows[i].english, new Vector2(-80, 0), new Vector2(330, 60), 32, Navy, TextAnchor.MiddleLeft, textId: rows[i].id)).gameObject.AddComponent<Setting_PageText>();
+            Fit(Label("Text", row, rows[i].english, new Vector2(-55, 0), new Vector2(310, 60), 32, Navy, TextAnchor.MiddleLeft, textId: rows[i].id)).gameObject.AddComponent<Setting_PageText>();
             toggles[i] = Switch("toggle_" + rows[i].name, row, new Vector2(190, 0), s, rows[i].handler);
         }
         s.toggle_Music = toggles[0]; s.toggle_Sound = toggles[1]; s.toggle_CharacterIntro = toggles[2]; s.toggle_FireworkVibration = toggles[3];
@@ -151,8 +151,8 @@ public static class GrownupsTemplates
         var lang = Node("Row_Language", page, new Vector2(0, -80), new Vector2(540, 130));
         Sliced(lang, "common/popup_panel", new Vector4(80, 80, 80, 80));
         anim.lstCanvasObects.Add(Group(lang));
-        Fit(Label("Text", lang, "Language", new Vector2(-90, 22), new Vector2(310, 50), 32, Navy, TextAnchor.MiddleLeft, textId: "txt_language"));
-        s.systemLangTitle = Fit(Label("systemLangTitle", lang, "", new Vector2(-90, -24), new Vector2(310, 36), 22, Purple, TextAnchor.MiddleLeft, bold: false), 10);
+        Fit(Label("Text", lang, "Language", new Vector2(-70, 22), new Vector2(290, 50), 32, Navy, TextAnchor.MiddleLeft, textId: "txt_language"));
+        s.systemLangTitle = Fit(Label("systemLangTitle", lang, "", new Vector2(-70, -24), new Vector2(290, 36), 22, Purple, TextAnchor.MiddleLeft, bold: false), 10);
         s.textCurrentLangEng = Fit(Label("textCurrentLangEng", lang, "", new Vector2(70, 22), new Vector2(180, 40), 22, Purple, TextAnchor.MiddleLeft, bold: false), 10);
         Button("btnLanguage", lang, "home/btn_language", new Vector2(200, 0), new Vector2(100, 100), s, nameof(Setting_Screen.onSelectLanguageClick));
 
@@ -206,7 +206,8 @@ public static class GrownupsTemplates
         h.btnRateUs_2 = SideButton(side, "btnRateUs_2", "common/star", new Vector2(0, 80), h, nameof(Setting_Home.onRateUsButtonClicked), "txt_rate_us", "Rate us");
         h.btnOurstory = SideButton(side, "btnOurstory", "home/btn_whyfree", new Vector2(0, 0), h, nameof(Setting_Home.onOurStoreVideoButtonClicked), "txt_story", "Our story");
         var printable = Node("btnPrintable_2", side, new Vector2(0, -140), new Vector2(150, 140));
-        SideButton(printable, "btnPrintable", "common/btn_round_pink", Vector2.Zero, h, nameof(Setting_Home.onPrintAbleButtonClicked), "txt_printables", "Colouring pages");
+        var print = SideButton(printable, "btnPrintable", "common/btn_round_pink", Vector2.Zero, h, nameof(Setting_Home.onPrintAbleButtonClicked), "txt_printables", "Colouring pages");
+        Picture("Icon", print.transform.GetChild(0), "grownups/crayon", Vector2.Zero, new Vector2(56, 56));
         h.btnPrintable_2 = printable.gameObject;
 
         // The carousel: the maker's social page, its videos and, in shop countries, its shop.

@@ -176,9 +176,10 @@ public sealed class starforgame : MonoBehaviour
 
     protected override void OnDisable()
     {
+        StarForRateUs.OnClickEvent -= eventGet;
+        if (Application.isQuitting) return; // the app is ending: nothing is answered
         if (!isClosePressed && starCount == 0 && stars is { curr_Star: > 0, isdown: false } s && IsAnswerPending(s)) starCount = s.curr_Star;
         if (!isClosePressed) Bookkeeping();
-        StarForRateUs.OnClickEvent -= eventGet;
     }
 
     /// <summary>A released press whose answer was still on its 2 s way counts as given.</summary>
