@@ -400,9 +400,14 @@ public static class GrownupsTemplates
         for (int i = 1; i <= 5; i++)
         {
             var s = Node("star_" + i, starsT, new Vector2(-208 + 104 * (i - 1), 0), new Vector2(96, 96));
-            Picture(s, "common/star", new Color(0.85f, 0.85f, 0.88f, 1), raycast: true);
+            var unlit = Picture(s, "common/star", new Color(1, 1, 1, 0.35f), raycast: true);
             Picture("Lit", s, "common/star", Vector2.Zero, new Vector2(96, 96)).gameObject.SetActive(false);
             s.gameObject.AddComponent<StarPointer>().row = row;
+            // Keys choose a star with Enter: the same answer as a released press.
+            var key = s.gameObject.AddComponent<Button>();
+            key.targetGraphic = unlit;
+            key.transition = Selectable.Transition.None;
+            key.onClick.AddPersistentListener(row, nameof(StarForRateUs.OnStarKey), s);
         }
         var thanks = Node("ThankFor5Container", main, new Vector2(0, -20), new Vector2(520, 200));
         c.txt_5starLoveGame = Fit(Label("txt_5starLoveGame", thanks, "", Vector2.Zero, new Vector2(480, 120), 36, Purple));

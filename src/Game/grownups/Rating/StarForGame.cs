@@ -49,6 +49,14 @@ public sealed class StarForRateUs : MonoBehaviour
         Invoke(nameof(CallOnClickAfterDelay), 2f);
     }
 
+    /// <summary>Enter on a star (keys): answered as a press released over it. A mouse click's own release has already done so.</summary>
+    public void OnStarKey(Transform star)
+    {
+        if (IsInvoking(nameof(CallOnClickAfterDelay)) && StarOf(star.name) == curr_Star) return;
+        isdown = true;
+        OnStarUp(star);
+    }
+
     public void Light(int n)
     {
         if (starContainer is null) return;
