@@ -95,8 +95,7 @@ public static class GrownupsTemplates
         var pages = Node("Pages", window, new Vector2(0, -20), new Vector2(580, 940));
         p.HomeContent = HomePage(pages).gameObject;
         p.SettingContent = SettingsPage(pages).gameObject;
-        var apps = Node("ParentContent", pages, Vector2.Zero, new Vector2(580, 940));
-        Picture("Friends", apps, "home/btn_friends", new Vector2(0, 60), new Vector2(220, 220));
+        var apps = AppsPage(pages);
         p.ParentContent = apps.gameObject;
         var sheets = Node("WorkSheetContent", pages, Vector2.Zero, new Vector2(580, 940));
         sheets.gameObject.SetActive(false);
@@ -121,6 +120,51 @@ public static class GrownupsTemplates
         var plain = Picture("Plain", b.transform, "grownups/tab_off", Vector2.Zero, new Vector2(190, 84));
         Fit(Label("Text", plain.transform, english, new Vector2(0, 3), new Vector2(160, 50), 28, Navy, textId: textId));
         return b.transform;
+    }
+
+    // ----- promotion page ---------------------------------------------------------------------
+
+    public static readonly string[] PromotedTiles = { "ToyPiano", "ColorZoo", "AbcTrain", "BubbleBath", "FarmFriends", "DinoDance" };
+
+    private static RectTransform AppsPage(RectTransform pages)
+    {
+        var page = Node("ParentContent", pages, Vector2.Zero, new Vector2(580, 940));
+        var screen = page.gameObject.AddComponent<SpotAds_Screen>();
+        var parents = page.gameObject.AddComponent<Setting_Parents>();
+        Fit(Label("Title", page, "Our apps", new Vector2(0, 420), new Vector2(480, 56), 36, Purple, textId: "txt_tab_apps"));
+
+        var banner = Node("BigBaneerPanel", page, new Vector2(0, 180), new Vector2(520, 300));
+        screen.BigBaneerPanel = banner.gameObject;
+        screen.CanvasBigBaneerPanel = Group(banner, 0);
+        Node("imgAds", banner, Vector2.Zero, new Vector2(520, 300));
+        Node("btnPlay", banner, Vector2.Zero, Vector2.Zero);
+        var none = Picture("NoInternet", banner, "grownups/no_internet", Vector2.Zero, new Vector2(200, 140));
+        none.gameObject.SetActive(false);
+        foreach (var name in PromotedTiles)
+            Picture(name, banner, null, Vector2.Zero, new Vector2(520, 300)).gameObject.SetActive(false);
+
+        var download = Wide("btnDownload", page, new Vector2(0, -30), new Vector2(400, 100), screen, nameof(SpotAds_Screen.onDownloadOrPlayButtonClick), "txt_download", "Download");
+        screen.btnDownload = download.gameObject;
+
+        // Two rows of three tiles.
+        var tiles = Node("btnGameObjectPanel", page, new Vector2(0, -270), new Vector2(540, 360));
+        screen.btnGameObjectPanel = tiles.gameObject;
+        for (int i = 0; i < PromotedTiles.Length; i++)
+        {
+            var name = PromotedTiles[i];
+            var tile = Button(name, tiles, null, new Vector2(-180 + 180 * (i % 3), 85 - 175 * (i / 3)), new Vector2(170, 170), parents, nameof(Setting_Parents.onGameIconButtonClick));
+            if (tile.targetGraphic is Image hit) hit.color = Color.clear;
+            var icon = Picture("icon", tile.transform, "grownups/apps/" + name.ToLowerInvariant(), new Vector2(0, 20), new Vector2(120, 120));
+            _ = icon;
+            Fit(Label("name", tile.transform, name, new Vector2(0, -60), new Vector2(170, 34), 22, Navy), 10);
+            var sel = Fit(Label("name-Selected", tile.transform, name, new Vector2(0, -60), new Vector2(170, 34), 22, Purple), 10);
+            sel.gameObject.SetActive(false);
+        }
+        var frame = Picture("selectedImage", tiles, "grownups/ring", Vector2.Zero, new Vector2(150, 150), Color.FromHex("#9C6ADE"));
+        frame.gameObject.SetActive(false);
+        screen.selectedImage = frame.gameObject;
+        page.gameObject.SetActive(false);
+        return page;
     }
 
     // ----- settings page ----------------------------------------------------------------------
