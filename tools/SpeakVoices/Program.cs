@@ -13,7 +13,8 @@ using ToyPhone.SpeakVoices;
 //   SpeakVoices --wer                recognises the English clips and prints the word error rate
 //   SpeakVoices --measure CODE...    prints duration, peak and loudness of those languages' clips
 //   SpeakVoices --package NAME       speaks assets/packages/NAME.voices.tsv (file, speaker, text) in English
-//                                    into the package's folder, one NAME/<file>.ogg a line
+//                                    into the package's folder, one NAME/<file>.ogg a line; or, without
+//                                    that table, NAME.lines.tsv (clip, engine, voice, cents, tempo, text)
 //   --assets DIR (default: the repository's assets), --jobs N (default 4, at most 4)
 // It installs nothing: a missing speech program is named with its Debian package.
 
@@ -56,7 +57,10 @@ var codes = (only.Count > 0 ? only : table.Codes.ToList()).Where(table.IsSpoken)
 
 switch (mode)
 {
-    case "package": return PackageVoices.Run(table, assets, rest[0]);
+    case "package":
+        return File.Exists(Path.Combine(assets, "packages", rest[0] + ".voices.tsv"))
+            ? PackageVoices.Run(table, assets, rest[0])
+            : PackageLines.Run(assets, rest[0]);
     case "wer": return Recognition.Run(table, assets);
     case "measure": return Measure.Run(table, assets, rest.Count > 0 ? rest : [VoiceTable.EnglishCode]);
 }
@@ -196,14 +200,20 @@ static class Speaker
     public static Pcm RenderClip(VoiceTable table, string code, VoiceLine line, string oggPath, string scratch)
     {
         string name = VoiceTable.ClipName(line.Clip, code);
-        var pcm = ClipProcessing.Finish(Synthesize(table, code, table.VoiceFor(code, line.Speaker), line.Text, scratch));
-        if (pcm.Samples.Length == 0) throw new InvalidDataException($"{name}: the voice produced silence");
+        return RenderWithVoice(table, code, table.VoiceFor(code, line.Speaker), code + "/" + name, line.Text, oggPath, scratch);
+    }
+
+    /// <summary>Speaks a text with a given voice into an Ogg Vorbis file; <paramref name="key"/> fixes the stream serial.</summary>
+    public static Pcm RenderWithVoice(VoiceTable? table, string code, VoiceSetting voice, string key, string text, string oggPath, string scratch)
+    {
+        var pcm = ClipProcessing.Finish(Synthesize(table, code, voice, text, scratch));
+        if (pcm.Samples.Length == 0) throw new InvalidDataException($"{key}: the voice produced silence");
         string wav = Path.Combine(scratch, "final.wav");
         // the codec's ringing can lift a peak above the limit: lower the clip by the overshoot and encode again
         for (int pass = 0; ; pass++)
         {
             File.WriteAllBytes(wav, ClipProcessing.WriteWav(pcm));
-            Run("oggenc", ["-Q", "-q", OggQuality, "--serial", Serial(code + "/" + name).ToString(CultureInfo.InvariantCulture), "-o", oggPath, wav]);
+            Run("oggenc", ["-Q", "-q", OggQuality, "--serial", Serial(key).ToString(CultureInfo.InvariantCulture), "-o", oggPath, wav]);
             double decodedDb = 20 * Math.Log10(DecodedPeak(oggPath));
             if (decodedDb <= EncodedPeakLimitDb || pass == 8) return pcm;
             float scale = (float)Math.Pow(10, (EncodedPeakLimitDb - 0.3 - decodedDb) / 20);
@@ -221,14 +231,14 @@ static class Speaker
     }
 
     /// <summary>Speaks one text with the voice and brings it to mono at the clip rate, shifted and stretched as the voice says.</summary>
-    static Pcm Synthesize(VoiceTable table, string code, VoiceSetting v, string text, string scratch)
+    static Pcm Synthesize(VoiceTable? table, string code, VoiceSetting v, string text, string scratch)
     {
         string raw = Path.Combine(scratch, "raw.wav"), mid = Path.Combine(scratch, "mid.wav");
         File.Delete(raw);
         switch (v.Engine)
         {
             case "espeak-ng":
-                var a = new List<string> { "-v", table.EspeakLanguage[code] + "+" + v.Voice, "-w", raw };
+                var a = new List<string> { "-v", (table?.EspeakLanguage[code] ?? code.ToLowerInvariant()) + "+" + v.Voice, "-w", raw };
                 if (v.Rate > 0) a.AddRange(["-s", v.Rate.ToString(CultureInfo.InvariantCulture)]);
                 if (v.Pitch >= 0) a.AddRange(["-p", v.Pitch.ToString(CultureInfo.InvariantCulture)]);
                 a.Add(text);
@@ -441,6 +451,39 @@ static class PackageVoices
                 Speaker.RenderClip(table, VoiceTable.EnglishCode, new VoiceLine(Path.GetFileName(f[0]), f[1], f[2]), target, own);
             });
             Console.WriteLine($"{package}: {lines.Count} clips ({clock.Elapsed.TotalSeconds:0} s)");
+            return 0;
+        }
+        finally { Directory.Delete(scratch, true); }
+    }
+}
+
+/// <summary>
+/// The spoken lines of one content package: "NAME.lines.tsv" beside the package's source folder holds, per
+/// line, the clip name, the engine, its voice, a pitch shift in cents, a tempo and the text. Each
+/// line becomes "CLIP.ogg" beside it, finished as the language packs' clips are.
+/// </summary>
+static class PackageLines
+{
+    public static int Run(string assets, string package)
+    {
+        string folder = Path.Combine(assets, "packages", package), table = Path.Combine(assets, "packages", package + ".lines.tsv");
+        if (!File.Exists(table)) { Console.Error.WriteLine("no lines: " + table); return 2; }
+        string scratch = Path.Combine(Path.GetTempPath(), $"speakvoices-{Environment.ProcessId}-{package}");
+        Directory.CreateDirectory(scratch);
+        try
+        {
+            int n = 0;
+            foreach (var raw in File.ReadAllLines(table))
+            {
+                if (raw.Length == 0 || raw.StartsWith('#')) continue;
+                var c = raw.Split('\t');
+                if (c.Length != 6) { Console.Error.WriteLine("a line needs 6 columns: " + raw); return 2; }
+                var voice = new VoiceSetting(c[1], c[2], 0, -1, int.Parse(c[3], CultureInfo.InvariantCulture), double.Parse(c[4], CultureInfo.InvariantCulture));
+                var pcm = Speaker.RenderWithVoice(null, "EN", voice, package + "/" + c[0], c[5], Path.Combine(folder, c[0] + ".ogg"), scratch);
+                Console.WriteLine($"{package}/{c[0]}: {pcm.Seconds:0.0} s");
+                n++;
+            }
+            Console.WriteLine($"{package}: {n} clips");
             return 0;
         }
         finally { Directory.Delete(scratch, true); }

@@ -87,6 +87,7 @@ public static class AppScene
         var languageChange = managers.AddComponent<LanguageChangeManager>();
         managers.AddComponent<WebAPIController>();
         managers.AddComponent<NativeReview_Manager>();
+        managers.AddComponent<SpotAdsController>();
         // Content packages: one host object per manager; the registry adds the managers the scene lacks.
         var content = Node("ContentManagers", root.transform).gameObject;
         foreach (var name in ContentManagerHosts) Node(name + "_Editor", content.transform);

@@ -27,7 +27,8 @@ public class GrownupsFixture : GateFixture
 
     public Setting_Panel_New OpenPanel()
     {
-        var panel = Stack.SpawnUIScreen(Setting_Panel_New.ScreenName).GetComponent<Setting_Panel_New>()!;
+        // The stack of the scene now running (a test may have started the app again).
+        var panel = StackManager.Instance!.SpawnUIScreen(Setting_Panel_New.ScreenName).GetComponent<Setting_Panel_New>()!;
         Host.Advance(0.6);
         return panel;
     }
@@ -50,5 +51,5 @@ public class GrownupsFixture : GateFixture
         Host.Advance(0.6);
     }
 
-    public string Top => Stack.GetPeekScreenName();
+    public string Top => StackManager.Instance!.GetPeekScreenName();
 }

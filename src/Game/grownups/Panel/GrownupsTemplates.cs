@@ -95,8 +95,7 @@ public static class GrownupsTemplates
         var pages = Node("Pages", window, new Vector2(0, -20), new Vector2(580, 940));
         p.HomeContent = HomePage(pages).gameObject;
         p.SettingContent = SettingsPage(pages).gameObject;
-        var apps = Node("ParentContent", pages, Vector2.Zero, new Vector2(580, 940));
-        Picture("Friends", apps, "home/btn_friends", new Vector2(0, 60), new Vector2(220, 220));
+        var apps = AppsPage(pages);
         p.ParentContent = apps.gameObject;
         var sheets = Node("WorkSheetContent", pages, Vector2.Zero, new Vector2(580, 940));
         sheets.gameObject.SetActive(false);
@@ -123,6 +122,51 @@ public static class GrownupsTemplates
         return b.transform;
     }
 
+    // ----- promotion page ---------------------------------------------------------------------
+
+    public static readonly string[] PromotedTiles = { "ToyPiano", "ColorZoo", "AbcTrain", "BubbleBath", "FarmFriends", "DinoDance" };
+
+    private static RectTransform AppsPage(RectTransform pages)
+    {
+        var page = Node("ParentContent", pages, Vector2.Zero, new Vector2(580, 940));
+        var screen = page.gameObject.AddComponent<SpotAds_Screen>();
+        var parents = page.gameObject.AddComponent<Setting_Parents>();
+        Fit(Label("Title", page, "Our apps", new Vector2(0, 420), new Vector2(480, 56), 36, Purple, textId: "txt_tab_apps"));
+
+        var banner = Node("BigBaneerPanel", page, new Vector2(0, 180), new Vector2(520, 300));
+        screen.BigBaneerPanel = banner.gameObject;
+        screen.CanvasBigBaneerPanel = Group(banner, 0);
+        Node("imgAds", banner, Vector2.Zero, new Vector2(520, 300));
+        Node("btnPlay", banner, Vector2.Zero, Vector2.Zero);
+        var none = Picture("NoInternet", banner, "grownups/no_internet", Vector2.Zero, new Vector2(200, 140));
+        none.gameObject.SetActive(false);
+        foreach (var name in PromotedTiles)
+            Picture(name, banner, null, Vector2.Zero, new Vector2(520, 300)).gameObject.SetActive(false);
+
+        var download = Wide("btnDownload", page, new Vector2(0, -30), new Vector2(400, 100), screen, nameof(SpotAds_Screen.onDownloadOrPlayButtonClick), "txt_download", "Download");
+        screen.btnDownload = download.gameObject;
+
+        // Two rows of three tiles.
+        var tiles = Node("btnGameObjectPanel", page, new Vector2(0, -270), new Vector2(540, 360));
+        screen.btnGameObjectPanel = tiles.gameObject;
+        for (int i = 0; i < PromotedTiles.Length; i++)
+        {
+            var name = PromotedTiles[i];
+            var tile = Button(name, tiles, null, new Vector2(-180 + 180 * (i % 3), 85 - 175 * (i / 3)), new Vector2(170, 170), parents, nameof(Setting_Parents.onGameIconButtonClick));
+            if (tile.targetGraphic is Image hit) hit.color = Color.clear;
+            var icon = Picture("icon", tile.transform, "grownups/apps/" + name.ToLowerInvariant(), new Vector2(0, 20), new Vector2(120, 120));
+            _ = icon;
+            Fit(Label("name", tile.transform, name, new Vector2(0, -60), new Vector2(170, 34), 22, Navy), 10);
+            var sel = Fit(Label("name-Selected", tile.transform, name, new Vector2(0, -60), new Vector2(170, 34), 22, Purple), 10);
+            sel.gameObject.SetActive(false);
+        }
+        var frame = Picture("selectedImage", tiles, "grownups/ring", Vector2.Zero, new Vector2(150, 150), Color.FromHex("#9C6ADE"));
+        frame.gameObject.SetActive(false);
+        screen.selectedImage = frame.gameObject;
+        page.gameObject.SetActive(false);
+        return page;
+    }
+
     // ----- settings page ----------------------------------------------------------------------
 
     private static RectTransform SettingsPage(RectTransform pages)
@@ -143,7 +187,7 @@ public static class GrownupsTemplates
             var row = Node("Row_" + rows[i].name, page, new Vector2(0, 380 - 115 * i), new Vector2(540, 100));
             Sliced(row, "common/popup_panel", new Vector4(80, 80, 80, 80));
             anim.lstCanvasObects.Add(Group(row));
-            Fit(Label("Text", row, rows[i].english, new Vector2(-80, 0), new Vector2(330, 60), 32, Navy, TextAnchor.MiddleLeft, textId: rows[i].id)).gameObject.AddComponent<Setting_PageText>();
+            Fit(Label("Text", row, rows[i].english, new Vector2(-55, 0), new Vector2(310, 60), 32, Navy, TextAnchor.MiddleLeft, textId: rows[i].id)).gameObject.AddComponent<Setting_PageText>();
             toggles[i] = Switch("toggle_" + rows[i].name, row, new Vector2(190, 0), s, rows[i].handler);
         }
         s.toggle_Music = toggles[0]; s.toggle_Sound = toggles[1]; s.toggle_CharacterIntro = toggles[2]; s.toggle_FireworkVibration = toggles[3];
@@ -151,8 +195,8 @@ public static class GrownupsTemplates
         var lang = Node("Row_Language", page, new Vector2(0, -80), new Vector2(540, 130));
         Sliced(lang, "common/popup_panel", new Vector4(80, 80, 80, 80));
         anim.lstCanvasObects.Add(Group(lang));
-        Fit(Label("Text", lang, "Language", new Vector2(-90, 22), new Vector2(310, 50), 32, Navy, TextAnchor.MiddleLeft, textId: "txt_language"));
-        s.systemLangTitle = Fit(Label("systemLangTitle", lang, "", new Vector2(-90, -24), new Vector2(310, 36), 22, Purple, TextAnchor.MiddleLeft, bold: false), 10);
+        Fit(Label("Text", lang, "Language", new Vector2(-70, 22), new Vector2(290, 50), 32, Navy, TextAnchor.MiddleLeft, textId: "txt_language"));
+        s.systemLangTitle = Fit(Label("systemLangTitle", lang, "", new Vector2(-70, -24), new Vector2(290, 36), 22, Purple, TextAnchor.MiddleLeft, bold: false), 10);
         s.textCurrentLangEng = Fit(Label("textCurrentLangEng", lang, "", new Vector2(70, 22), new Vector2(180, 40), 22, Purple, TextAnchor.MiddleLeft, bold: false), 10);
         Button("btnLanguage", lang, "home/btn_language", new Vector2(200, 0), new Vector2(100, 100), s, nameof(Setting_Screen.onSelectLanguageClick));
 
@@ -206,7 +250,8 @@ public static class GrownupsTemplates
         h.btnRateUs_2 = SideButton(side, "btnRateUs_2", "common/star", new Vector2(0, 80), h, nameof(Setting_Home.onRateUsButtonClicked), "txt_rate_us", "Rate us");
         h.btnOurstory = SideButton(side, "btnOurstory", "home/btn_whyfree", new Vector2(0, 0), h, nameof(Setting_Home.onOurStoreVideoButtonClicked), "txt_story", "Our story");
         var printable = Node("btnPrintable_2", side, new Vector2(0, -140), new Vector2(150, 140));
-        SideButton(printable, "btnPrintable", "common/btn_round_pink", Vector2.Zero, h, nameof(Setting_Home.onPrintAbleButtonClicked), "txt_printables", "Colouring pages");
+        var print = SideButton(printable, "btnPrintable", "common/btn_round_pink", Vector2.Zero, h, nameof(Setting_Home.onPrintAbleButtonClicked), "txt_printables", "Colouring pages");
+        Picture("Icon", print.transform.GetChild(0), "grownups/crayon", Vector2.Zero, new Vector2(56, 56));
         h.btnPrintable_2 = printable.gameObject;
 
         // The carousel: the maker's social page, its videos and, in shop countries, its shop.
@@ -399,9 +444,14 @@ public static class GrownupsTemplates
         for (int i = 1; i <= 5; i++)
         {
             var s = Node("star_" + i, starsT, new Vector2(-208 + 104 * (i - 1), 0), new Vector2(96, 96));
-            Picture(s, "common/star", new Color(0.85f, 0.85f, 0.88f, 1), raycast: true);
+            var unlit = Picture(s, "common/star", new Color(1, 1, 1, 0.35f), raycast: true);
             Picture("Lit", s, "common/star", Vector2.Zero, new Vector2(96, 96)).gameObject.SetActive(false);
             s.gameObject.AddComponent<StarPointer>().row = row;
+            // Keys choose a star with Enter: the same answer as a released press.
+            var key = s.gameObject.AddComponent<Button>();
+            key.targetGraphic = unlit;
+            key.transition = Selectable.Transition.None;
+            key.onClick.AddPersistentListener(row, nameof(StarForRateUs.OnStarKey), s);
         }
         var thanks = Node("ThankFor5Container", main, new Vector2(0, -20), new Vector2(520, 200));
         c.txt_5starLoveGame = Fit(Label("txt_5starLoveGame", thanks, "", Vector2.Zero, new Vector2(480, 120), 36, Purple));

@@ -34,9 +34,6 @@ public sealed class Setting_Panel_New : MonoBehaviour
     public bool isDefaultOpen = true;
     public bool isRequestedForDownloadBanner;
 
-    /// <summary>Runs when the banner package has arrived, for the promotion page (none until it is built).</summary>
-    public static Action? SetBannerImages;
-
     protected override void Awake()
     {
         if (Instance is null) s_instance = this;
@@ -138,7 +135,6 @@ public sealed class Setting_Panel_New : MonoBehaviour
             case "Btn_ParentApps":
                 ParentContent?.SetActive(true);
                 currentActiveScreen = ScreenList.ParentApps;
-                Debug.Log("Setting_Panel: the promotion of the maker's apps is not built yet");
                 break;
         }
     }
@@ -257,6 +253,7 @@ public sealed class Setting_Panel_New : MonoBehaviour
     {
         if (info.Category != AssetCategory.MoreAppsBundle) return;
         isRequestedForDownloadBanner = false;
-        if (info.Status == MyAssetBundleStatus.Downloaded) SetBannerImages?.Invoke();
+        // Arrived or failed, the promotion page shows what it has now.
+        SpotAds_Screen.Instance?.SetBannerImages();
     }
 }

@@ -88,7 +88,10 @@ public sealed class Setting_Screen : MonoBehaviour
     {
         if (!Accepts()) { if (isEnableToClick) Refuse(toggle_Music, Constants.isMusicEnabled); return; }
         Press();
-        AudioManager.Instance.SetMusicStatus(toggle_Music?.isOn ?? state);
+        bool on = toggle_Music?.isOn ?? state;
+        AudioManager.Instance.SetMusicStatus(on);
+        var source = BackgroundMusicController.Instance.audioSourceBG;
+        Debug.Log($"Settings: music {(on ? "on" : "off")}; the music source is {(source is { isPlaying: true } ? "playing" : "still")}");
     }
 
     public void onSoundClick(bool state)

@@ -49,6 +49,14 @@ public sealed class StarForRateUs : MonoBehaviour
         Invoke(nameof(CallOnClickAfterDelay), 2f);
     }
 
+    /// <summary>Enter on a star (keys): answered as a press released over it. A mouse click's own release has already done so.</summary>
+    public void OnStarKey(Transform star)
+    {
+        if (IsInvoking(nameof(CallOnClickAfterDelay)) && StarOf(star.name) == curr_Star) return;
+        isdown = true;
+        OnStarUp(star);
+    }
+
     public void Light(int n)
     {
         if (starContainer is null) return;
@@ -176,9 +184,10 @@ public sealed class starforgame : MonoBehaviour
 
     protected override void OnDisable()
     {
+        StarForRateUs.OnClickEvent -= eventGet;
+        if (Application.isQuitting) return; // the app is ending: nothing is answered
         if (!isClosePressed && starCount == 0 && stars is { curr_Star: > 0, isdown: false } s && IsAnswerPending(s)) starCount = s.curr_Star;
         if (!isClosePressed) Bookkeeping();
-        StarForRateUs.OnClickEvent -= eventGet;
     }
 
     /// <summary>A released press whose answer was still on its 2 s way counts as given.</summary>
