@@ -163,6 +163,7 @@ public class CallDispatcherTests
         if (pressedFirst)
         {
             // A mode the scene does not build: the menu stays, the hint goes and automatic calls are allowed.
+            f.Host.World.Resources.UnregisterTemplate("UIScreens/ShapesLearningScreen");
             var menu = VisibleModes.Instance!;
             menu.OnModeButtonClick(menu.lstIntroAnimItems.Select(i => i.GetChild(0)).First(b => b.name == "btnMode_Shapes"));
             f.Host.Advance(2);

@@ -197,9 +197,6 @@ public sealed class MainScreen : MonoBehaviour
         UpdateResolution();
     }
 
-    /// <summary>The why-it's-free badge: read only; the home screen shows no badge animation of its own.</summary>
-    public bool SetBadgeAnimation() => PlayerPrefs.GetInt("BadgeForWhyItsFree", 0) != 0;
-
     /// <summary>Opens the about page without the parental gate and clears its badge.</summary>
     public GameObject? UpdateResolution()
     {
