@@ -76,7 +76,7 @@ public class ClipLibraryTests
         }
         double peakDb = 20 * Math.Log10(peak);
         // The toys' sounds stay at or under -3 dBFS for small ears; everything else between -3 and -0.5.
-        var (low, high) = entry.Kind == ClipKind.Toy ? (-6.0, -3.0) : (-3.0, -0.5);
+        var (low, high) = entry.Kind == ClipKind.Toy ? (-9.0, -3.0) : (-3.0, -0.5);
         Assert.InRange(peakDb, low, high);
         Assert.InRange(sum / x.Length, -0.01, 0.01); // no DC offset
 

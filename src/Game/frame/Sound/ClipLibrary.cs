@@ -142,7 +142,7 @@ public static partial class ClipLibrary
     public const double MaxPeakDb = -0.5, MinPeakDb = -3.0;
 
     /// <summary>The toys' sounds (fish, fireworks) stay soft for small ears: their peaks at most -3 dBFS.</summary>
-    public const double ToyMaxPeakDb = -3.0, ToyMinPeakDb = -6.0;
+    public const double ToyMaxPeakDb = -3.0, ToyMinPeakDb = -9.0;
 
     /// <summary>The peak range of a kind of clip, dBFS.</summary>
     public static (double Min, double Max) PeakRange(ClipKind kind) =>
@@ -177,7 +177,7 @@ public static partial class ClipLibrary
         double loud = buffer.LoudestRms(0.3);
         if (peak <= 0 || loud <= 0) return PeakRange(kind).Max;
         double crest = 20 * Math.Log10(peak / loud);
-        double reference = kind is ClipKind.Music or ClipKind.Ringtone ? -14.5 : kind == ClipKind.Toy ? -17.0 : -13.0;
+        double reference = kind is ClipKind.Music or ClipKind.Ringtone ? -14.5 : kind == ClipKind.Toy ? -18.0 : -13.0;
         var (min, max) = PeakRange(kind);
         return Math.Clamp(reference + crest, min + 0.05, max - 0.05);
     }
