@@ -110,6 +110,8 @@ public class DialerKeypadTests : DialerFixture
     {
         Open("3");
         var page = Shown;
+        var pulses = new PulseCounter();
+        VibationController.Instance.vibrator = pulses;
         void Hit(string key, KeyCode code)
         {
             if (byKeyboard) Host.PressKey(code);
@@ -119,9 +121,22 @@ public class DialerKeypadTests : DialerFixture
         Hit("5", KeyCode.Keypad5);
         Hit("6", KeyCode.Alpha6);
         Assert.Equal(new[] { "5", "6" }, Strip(page));
+        Assert.Equal(2, pulses.Count);
         Host.Advance(1.05);
         Hit("5", KeyCode.Alpha5);
         Assert.Equal(new[] { "5", "6", "5" }, Strip(page));
+        Assert.Equal(3, pulses.Count);
+    }
+
+    /// <summary>Counts the haptic pulses, of whichever kind the device gives.</summary>
+    private sealed class PulseCounter : IVibrator
+    {
+        public int Count;
+        public bool HasVibrator => true;
+        public void Vibrate(long milliseconds) => Count++;
+        public void Vibrate(long[] pattern, int repeat) => Count++;
+        public void HandheldVibrate() => Count++;
+        public void Cancel() { }
     }
 
     [Fact]

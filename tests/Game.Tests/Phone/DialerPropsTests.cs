@@ -64,6 +64,23 @@ public class DialerPropsTests : DialerFixture
     }
 
     [Fact]
+    public void A_page_change_drops_the_props_of_every_page_but_the_one_after_the_stored_theme()
+    {
+        Open("3");
+        Host.Advance(1.2);
+        Assert.Single(Page(3).LiveProps);
+        // Props made on the next theme's page by hand (the timer only sends them on the stored theme's page).
+        StoreTheme("4");
+        Page(4).GenerateProps();
+        StoreTheme("3");
+        Assert.Single(Page(4).LiveProps);
+        Pager.ManualFirePageChangedEvent(0);
+        Host.Step();
+        Assert.Empty(Page(3).LiveProps);
+        Assert.Single(Page(4).LiveProps);
+    }
+
+    [Fact]
     public void A_prop_goes_two_seconds_after_its_journey()
     {
         Open("1");
