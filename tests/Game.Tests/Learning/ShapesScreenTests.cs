@@ -107,6 +107,19 @@ public class ShapesScreenTests : LearningFixture
         Assert.Null(HandHelp_Gameplay.Instance);
     }
 
+    [Fact]
+    public void A_first_hint_the_child_never_saw_is_still_owed_on_the_next_visit()
+    {
+        var s = OpenShapes(helpDone: false);
+        Assert.True(Host.RunUntil(() => s.isAllowToClick, 4));
+        Stack.OnBackButtonPressed(true); // gone before the hint could show
+        Host.Step(3);
+        Assert.Equal(0, Constants.isShapeModeHelpCompleteStatus);
+        Open<ShapesLearningScreen>("ShapesLearningScreen");
+        Assert.True(Host.RunUntil(() => HandHelp_Gameplay.Instance?.hand_click_Tap?.gameObject.activeSelf == true, 4));
+        Assert.Equal(1, Constants.isShapeModeHelpCompleteStatus);
+    }
+
     [Theory]
     [InlineData("1", true)]
     [InlineData("0", false)]

@@ -93,8 +93,11 @@ public class VehiclesScreenTests : LearningFixture
         var s = OpenVehicles();
         WaitReady(s);
         // An exit end raised by something else while nothing leaves.
+        var onStage = s.CurrentVehical!;
         new GameObject("Elsewhere").AddComponent<AnimationEventManager>().OnHitAnimationEvent("Exit_Completed");
-        Host.Step(3);
+        Host.Advance(2.5);
+        Assert.True(onStage.IsAlive && onStage.activeInHierarchy, "the vehicle on stage stays");
+        Assert.Same(onStage, s.CurrentVehical);
         Tap(s, "Rocket");
         Tap(s, "Ship");
         new GameObject("Elsewhere2").AddComponent<AnimationEventManager>().OnHitAnimationEvent("Exit_Completed");
