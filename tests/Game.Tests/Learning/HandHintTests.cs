@@ -106,6 +106,9 @@ public class HandHintTests : LearningFixture
         Start(h, target, target, 2);
         Host.Advance(0.2);
         h.DisableHelp();
+        Host.Advance(0.4);
+        Assert.False(h.IsInvoking(nameof(HandHelp_Gameplay.StartAnimation_Tap)));
+        Assert.True(h.isDisableHelp);
         Host.Advance(2);
         Assert.DoesNotContain(Host.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("ShowHelp"));
         Assert.DoesNotContain(Host.Log.Entries, e => e.Level >= LogLevel.Error);

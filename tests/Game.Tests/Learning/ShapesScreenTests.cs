@@ -28,18 +28,6 @@ public class ShapesScreenTests : LearningFixture
         return names;
     }
 
-    public static TheoryData<string> AllShapes() => new(ShapeRigs.Shapes);
-
-    [Theory]
-    [MemberData(nameof(AllShapes))]
-    public void Every_animation_a_friend_is_asked_for_is_in_its_rig(string shape)
-    {
-        var names = ShapeRigs.AnimationNames(shape).Select(a => a.Name).ToHashSet();
-        foreach (var n in ShapesLearningScreen.EntryQueue(shape).Concat(ShapesLearningScreen.IdleQueue(shape)).Append(ShapeRigs.Anim(shape, "_Hi_Lips")))
-            Assert.Contains(n, names);
-        Assert.All(ShapeRigs.AnimationNames(shape), a => Assert.InRange(a.Duration, 0.5f, 2f));
-    }
-
     [Theory]
     [InlineData("Oval", "Baby_Game_2/Oval/Oval_Dance_L_EB")]
     [InlineData("Circle", "Baby_Game_2/Circle/Circle_Dance_L")]
@@ -62,14 +50,6 @@ public class ShapesScreenTests : LearningFixture
         Assert.True(s.IsInvoking(nameof(ShapesLearningScreen.ShowIdleSpineAnimation)));
         Assert.True(Host.RunUntil(() => s.ShapeSpine!.AnimationState!.GetCurrent(0)?.Animation.Name == A("_Hi_Lips"), 10.5));
     }
-
-    [Theory]
-    [InlineData(1288f, -175f)]
-    [InlineData(1188f, -125f)]
-    [InlineData(1000f, -125f)]
-    [InlineData(null, -125f)]
-    public void The_friend_settles_lower_on_tall_frames(float? frameHeight, float y) =>
-        Assert.Equal(y, ShapesLearningScreen.TargetHeight(frameHeight), 3);
 
     [Theory]
     [InlineData(true)]
@@ -107,6 +87,19 @@ public class ShapesScreenTests : LearningFixture
         Assert.Null(HandHelp_Gameplay.Instance);
     }
 
+    [Fact]
+    public void A_first_hint_the_child_never_saw_is_still_owed_on_the_next_visit()
+    {
+        var s = OpenShapes(helpDone: false);
+        Assert.True(Host.RunUntil(() => s.isAllowToClick, 4));
+        Stack.OnBackButtonPressed(true); // gone before the hint could show
+        Host.Step(3);
+        Assert.Equal(0, Constants.isShapeModeHelpCompleteStatus);
+        Open<ShapesLearningScreen>("ShapesLearningScreen");
+        Assert.True(Host.RunUntil(() => HandHelp_Gameplay.Instance?.hand_click_Tap?.gameObject.activeSelf == true, 4));
+        Assert.Equal(1, Constants.isShapeModeHelpCompleteStatus);
+    }
+
     [Theory]
     [InlineData("1", true)]
     [InlineData("0", false)]
@@ -122,4 +115,28 @@ public class ShapesScreenTests : LearningFixture
         Assert.Equal(hint, shown);
         if (hint) Assert.InRange(Host.Clock.Now - ready, 10, 25);
     }
+}
+
+/// <summary>The shape friends' rigs and placement, without a scene.</summary>
+public class ShapeRigTests
+{
+    public static TheoryData<string> AllShapes() => new(ShapeRigs.Shapes);
+
+    [Theory]
+    [MemberData(nameof(AllShapes))]
+    public void Every_animation_a_friend_is_asked_for_is_in_its_rig(string shape)
+    {
+        var names = ShapeRigs.AnimationNames(shape).Select(a => a.Name).ToHashSet();
+        foreach (var n in ShapesLearningScreen.EntryQueue(shape).Concat(ShapesLearningScreen.IdleQueue(shape)).Append(ShapeRigs.Anim(shape, "_Hi_Lips")))
+            Assert.Contains(n, names);
+        Assert.All(ShapeRigs.AnimationNames(shape), a => Assert.InRange(a.Duration, 0.5f, 2f));
+    }
+
+    [Theory]
+    [InlineData(1288f, -175f)]
+    [InlineData(1188f, -125f)]
+    [InlineData(1000f, -125f)]
+    [InlineData(null, -125f)]
+    public void The_friend_settles_lower_on_tall_frames(float? frameHeight, float y) =>
+        Assert.Equal(y, ShapesLearningScreen.TargetHeight(frameHeight), 3);
 }

@@ -35,19 +35,27 @@ public class VehiclesScreenTests : LearningFixture
 
     [Theory]
     [MemberData(nameof(Table))]
-    public void Each_vehicle_stands_at_its_height_before_its_background(string vehicle, float y, int background)
+    public void Each_vehicle_has_its_height_and_background(string vehicle, float y, int background)
+    {
+        Assert.Equal(y, VehicalModeScreen.GetHeight(vehicle));
+        Assert.Equal(background, VehicalModeScreen.GetBackgroundIndex(vehicle));
+    }
+
+    [Fact]
+    public void A_chosen_vehicle_stands_at_its_height_before_its_kinds_background()
     {
         var s = OpenVehicles();
-        Assert.Equal(y, s.GetPositionForCurrentVehical(vehicle).Y);
-        Assert.Equal(0, s.GetPositionForCurrentVehical(vehicle).X);
-        Assert.Same(s.lstBGs[background], s.GetBackgroundForCurrentVehical(vehicle));
-        Assert.NotNull(s.lstBGs[background]);
-        if (vehicle is "" or "Unicycle") return;
-        Choose(s, vehicle);
-        Assert.Equal(vehicle, s.CurrentVehical!.name);
-        Assert.Equal(y, s.CurrentVehical.transform.anchoredPosition.Y);
-        Assert.Same(s.lstBGs[background], s.CurrentBG!.GetComponent<Image>()!.sprite);
-        Assert.Equal(["BG_" + vehicle], Backgrounds(s));
+        Assert.Equal(4, s.lstBGs.Count(b => b is not null));
+        Assert.Same(s.lstBGs[0], s.GetBackgroundForCurrentVehical("Unicycle"));
+        Assert.Equal(new System.Numerics.Vector2(0, 100), s.GetPositionForCurrentVehical("Unicycle"));
+        foreach (var (vehicle, y, background) in new[] { ("FireTruck", 133f, 1), ("Tractor", 115f, 0), ("Rocket", 225f, 2), ("Ship", 35f, 3) })
+        {
+            Choose(s, vehicle);
+            Assert.Equal(vehicle, s.CurrentVehical!.name);
+            Assert.Equal(y, s.CurrentVehical.transform.anchoredPosition.Y);
+            Assert.Same(s.lstBGs[background], s.CurrentBG!.GetComponent<Image>()!.sprite);
+            Assert.Equal(["BG_" + vehicle], Backgrounds(s));
+        }
     }
 
     [Fact]
@@ -93,8 +101,11 @@ public class VehiclesScreenTests : LearningFixture
         var s = OpenVehicles();
         WaitReady(s);
         // An exit end raised by something else while nothing leaves.
+        var onStage = s.CurrentVehical!;
         new GameObject("Elsewhere").AddComponent<AnimationEventManager>().OnHitAnimationEvent("Exit_Completed");
-        Host.Step(3);
+        Host.Advance(2.5);
+        Assert.True(onStage.IsAlive && onStage.activeInHierarchy, "the vehicle on stage stays");
+        Assert.Same(onStage, s.CurrentVehical);
         Tap(s, "Rocket");
         Tap(s, "Ship");
         new GameObject("Elsewhere2").AddComponent<AnimationEventManager>().OnHitAnimationEvent("Exit_Completed");
