@@ -151,6 +151,23 @@ public class ParentGateTests : GateFixture
         Assert.Equal("Setting_Panel", Stack.GetPeekScreenName());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_tap_on_the_delete_button_removes_the_last_digit(int type)
+    {
+        var gate = OpenGate(ScreenToOpen.SettingScreen, type);
+        var answer = gate.RandomTextReference;
+        Type(answer[..1]);
+        Host.Advance(0.6);
+        var delete = gate.GetComponentsInChildren<Button>().First(b => b.name is "btn_DeleteNumber" or "Back" && b.gameObject.activeInHierarchy);
+        Host.Tap(delete.gameObject);
+        Host.Advance(0.6);
+        Assert.Equal(0, gate.IsEnterDIgit);
+        Assert.Equal("", gate.PasswordToMatch);
+        Assert.DoesNotContain(Host.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
     [Fact]
     public void Typing_waits_for_the_last_digit_delete_removes_one_and_a_fifth_digit_is_ignored()
     {

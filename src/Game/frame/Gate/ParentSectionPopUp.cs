@@ -265,6 +265,9 @@ public sealed class ParentSectionPopUp : MonoBehaviour
     private bool IsWrongAndFull() => IsEnterDIgit == AnswerLength && PasswordToMatch != RandomTextReference
         && (!IsWordsTask || passwordText.Length == 4);
 
+    /// <summary>The delete buttons' own call (they pass no argument).</summary>
+    public void OnbtnDeleteEnterDigit() => OnbtnDeleteEnterDigit(null);
+
     public void OnbtnDeleteEnterDigit(Button? _)
     {
         if (!InputController.canInput) return;
