@@ -253,7 +253,16 @@ public sealed class VideoPlayer : MonoBehaviour
             _playing = true;
             _decoder.SetEnd(DecodeEnd);
             _decoder.SetWant(FrameDecoder.Ahead);
-            if (_audio is { IsAlive: true } a && _sound is not null && _time < _sound.length) a.UnPause();
+            if (_audio is { IsAlive: true } a && _sound is not null && _time < _sound.length && a.isActiveAndEnabled)
+            {
+                a.UnPause();
+                // Paused before it ever played (a still picture first): the sound starts here.
+                if (!a.isPlaying)
+                {
+                    a.time = (float)_time;
+                    a.Play();
+                }
+            }
             return;
         }
         if (_ended) { _time = 0; _loops = 0; _ended = false; }

@@ -115,6 +115,25 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_prepared_and_paused_video_shows_the_frame_sought_and_plays_on_from_it()
+    {
+        var p = Player();
+        p.Prepare();
+        p.Pause();
+        p.time = 0;
+        _host.Step(3);
+        Assert.Equal(0, p.frame);
+        Assert.Equal(0, FrameShown(p.texture!));
+        Assert.Equal(1, p.decodedFrameCount);
+        Assert.False(p.audioSource!.isPlaying);
+
+        p.Play();
+        _host.Advance(0.35);
+        Assert.Equal(3, p.frame);
+        Assert.True(p.audioSource.isPlaying);
+    }
+
+    [Fact]
     public void Nothing_is_decoded_while_nothing_plays()
     {
         var p = Player();

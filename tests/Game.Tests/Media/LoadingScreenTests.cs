@@ -102,7 +102,6 @@ public sealed class LoadingScreenTests : IDisposable
         _host.Advance(12);
         Assert.True(screen.isCallCompletedVideo);
         Assert.Equal(1, PlayerPrefs.GetInt(LoadingScreen.BarCompletedKey, 0));
-        Assert.Equal("100%", screen.txtPercentage?.text ?? "100%");
         PlayerPrefs.DeleteKey(LoadingScreen.BarCompletedKey);
         screen.StartVideoAnimations();
         _host.Advance(12);

@@ -118,6 +118,20 @@ public sealed class VideoCatalogueTests : IDisposable
         Assert.Empty(v.lstDownloadedVideoFiles);
     }
 
+    [Fact]
+    public void A_write_that_fails_is_logged_leaves_no_temporary_file_and_the_pack_is_not_counted()
+    {
+        Directory.CreateDirectory(Path.Combine(Folder("video_pack_5"), "ABC Song.avi"));   // something that is not a file is in the way
+        var v = Start();
+        _f.RunUntilDone(_f.Request("video_pack_5"));
+        _f.RunUntilUnpacked(v);
+        Assert.True(_f.Host.Clock.Now < 1.4);
+        Assert.True(_f.Host.Log.Contains("Save Video: Failed to save ABC Song"));
+        Assert.Empty(Directory.GetFiles(Folder("video_pack_5")));
+        Assert.Empty(v.lstDownloadedVideoFiles);
+        Assert.Equal("1", PlayerPrefs.GetString(VideoAssetBundleManager.DownloadedKey, "1"));
+    }
+
     [Theory]
     [InlineData("rhymes_pack_1")]
     [InlineData("velmoraeducation")]

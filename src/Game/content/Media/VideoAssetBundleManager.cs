@@ -159,17 +159,29 @@ public sealed class VideoAssetBundleManager : MonoBehaviour
         if (_unpacking.Count > 0 && !IsInvoking(nameof(FinishUnpacking))) InvokeRepeating(nameof(FinishUnpacking), 0f, 0.05f);
     }
 
-    /// <summary>Writes one video atomically and checks it landed whole (on a worker thread); the failure's message, or null.</summary>
+    /// <summary>
+    /// Writes one video to a temporary file beside its place, checks that it holds the whole video
+    /// under its own name, and only then renames it into place (on a worker thread). The failure's
+    /// message, or null.
+    /// </summary>
     private static string? Write(string path, string name, byte[] bytes)
     {
+        var tmp = Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
         try
         {
-            AtomicFile.Write(path, bytes);
-            if (new FileInfo(path).Length != bytes.Length) throw new IOException($"{path} holds another size than was written");
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            if (new FileInfo(tmp).Length != bytes.Length || !VideoFile.IsWhole(tmp))
+                throw new IOException($"{tmp} does not hold the {bytes.Length} bytes written");
+            File.Move(tmp, path, overwrite: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return "Save Video: Failed to save " + name + ": " + e.Message;
         }
     }

@@ -237,7 +237,9 @@ public sealed class LoadingScreen : MonoBehaviour
         var player = t.gameObject.AddComponent<VideoPlayer>();
         player.playOnAwake = false;
         player.isLooping = false;
-        player.aspectRatio = VideoAspectRatio.FitOutside;
+        // The texture is stretched over the whole screen, so the frame fills the texture whole: the
+        // portrait video then keeps its own shape on a portrait screen.
+        player.aspectRatio = VideoAspectRatio.Stretch;
         var screen = t.gameObject.AddComponent<LoadingScreen>();
         screen.videoPlayer = player;
         screen.rawImage = image;
