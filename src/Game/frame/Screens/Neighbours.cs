@@ -95,32 +95,6 @@ public sealed class VelmoraCameraViewer : MonoBehaviour
     protected override void OnDisable() => StopCamera_NativeAndroid();
 }
 
-/// <summary>The grown-ups shop pop-up.</summary>
-public sealed class ShopPopUp : MonoBehaviour
-{
-    public static ShopPopUp? Instance;
-    public string SelectedGame = "";
-    public string CurrentVideoName = "";
-    public string CurrentToyName = "";
-    public string WoodenToysURLLink => "";
-
-    protected override void Awake() => Instance = this;
-    protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
-
-    public void OpenApplication() => StartCoroutine(OpenAfterDelay());
-
-    private IEnumerator OpenAfterDelay()
-    {
-        yield return new WaitForSeconds(0.5f);
-        Debug.Log("SelectedGame : " + SelectedGame);
-    }
-
-    public IEnumerator YoutubeVideoLinkWithDelay()
-    {
-        yield return new WaitForSeconds(0.5f);
-    }
-}
-
 /// <summary>The share sheet and printing.</summary>
 public sealed class NativeShareController : Singleton<NativeShareController>
 {
