@@ -49,8 +49,8 @@ public class RatingScreensTests : GrownupsFixture
     [Fact]
     public void An_automatic_offer_waits_its_delay_then_shows_the_apps_own_prompt_once()
     {
+        Online = false; // no store dialog on this platform: no answer is needed to know it
         PlayerPrefs.SetInt(RatingRules.ShouldShowNativeReviewKey, 1);
-        Host.Advance(0.5); // the review service has answered that it has no dialog here
         Assert.True(NativeReview_Manager.Instance.DisplayReviewConditions(1.0f, false));
         Host.Advance(0.5);
         Assert.Equal("MainScreen", Top);

@@ -36,7 +36,6 @@ public class HomeScreenTests : HomeFixture
 
     [Theory]
     [InlineData("WhyItsFreeButton", "AboutUs_Popup", ScreenToOpen.WhyItsFree)]
-    [InlineData("MorrikFriendBtn", "ShopPopUp", (ScreenToOpen)0)]
     public void A_grown_up_button_whose_screen_is_not_built_opens_nothing_and_says_so_once(string button, string screen, ScreenToOpen target)
     {
         Constants._ScreenToOpen = 0;
@@ -46,6 +45,17 @@ public class HomeScreenTests : HomeFixture
         Assert.Equal(1, Warnings(screen));
         Assert.Equal(target, Constants._ScreenToOpen);
         Assert.True(InputController.canInput);
+    }
+
+    [Fact]
+    public void The_friends_button_opens_the_shop_pop_up_without_the_gate()
+    {
+        Constants._ScreenToOpen = 0;
+        Host.Tap(GameObject.Find("MorrikFriendBtn")!);
+        Host.Advance(1.5);
+        Assert.Equal(new[] { "MainScreen", "ShopPopUp" }, StackNames);
+        Assert.Equal((ScreenToOpen)0, Constants._ScreenToOpen);
+        Assert.Equal(0, Warnings("ShopPopUp"));
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public static class GrownupsTemplates
         Add(Setting_Home.GifsScreen, Gifs);
         Add(Setting_Panel_New.StarDialogScreen, StarDialog);
         Add(NativeReview_Manager.RateForGameScreen, RatePrompt);
+        Add(ShopPopUp.ScreenName, Shop);
     }
 
     private static Text Fit(Text t, int min = 14)
@@ -165,6 +166,103 @@ public static class GrownupsTemplates
         screen.selectedImage = frame.gameObject;
         page.gameObject.SetActive(false);
         return page;
+    }
+
+    // ----- shop pop-up ------------------------------------------------------------------------
+
+    public static GameObject Shop()
+    {
+        var root = Node(ShopPopUp.ScreenName, null);
+        Stretch(root);
+        var p = root.gameObject.AddComponent<ShopPopUp>();
+        root.gameObject.AddComponent<ExplicitKeyboardNavigation>();
+        root.gameObject.AddComponent<PopupKeys>();
+        Picture(Fill("Bg", root), "common/background_portrait", raycast: true);
+        var window = Node("Window", root, new Vector2(0, -40), new Vector2(620, 1000));
+        Sliced(window, "common/popup_panel", new Vector4(80, 80, 80, 80)).raycastTarget = true;
+        Button("btnClose", root, "common/btn_close", new Vector2(270, 440), new Vector2(80, 80), p, nameof(ShopPopUp.OnBtnCloseClick));
+
+        var bar = Node("TopPanel", root, new Vector2(0, 500), new Vector2(620, 90));
+        var h = bar.gameObject.AddComponent<HorizontalLayoutGroup>();
+        h.spacing = 8; h.childControlWidth = false; h.childControlHeight = false; h.childForceExpandWidth = false; h.childForceExpandHeight = false;
+        h.childAlignment = TextAnchor.MiddleCenter;
+        Transform ShopTab(string name, string id, string english)
+        {
+            var b = Button(name, bar, null, Vector2.Zero, new Vector2(148, 84), p, nameof(ShopPopUp.HeaderButtonClick));
+            if (b.targetGraphic is Image hit) hit.color = Color.clear;
+            Picture("Selected", b.transform, "grownups/tab_on", Vector2.Zero, new Vector2(148, 84));
+            Fit(Label("SelectedText", b.transform, english, new Vector2(0, 3), new Vector2(124, 50), 26, White, textId: id), 10);
+            var plain = Picture("Plain", b.transform, "grownups/tab_off", Vector2.Zero, new Vector2(148, 84));
+            Fit(Label("Text", plain.transform, english, new Vector2(0, 3), new Vector2(124, 50), 26, Navy, textId: id), 10);
+            return b.transform;
+        }
+        p.ButtonApps = ShopTab("Btn_Apps", "txt_tab_apps", "Our apps");
+        p.ButtonYoutube = ShopTab("Btn_Youtube", "txt_videos", "Our videos");
+        p.ButtonShop = ShopTab("Btn_Books", "txt_books", "Books");
+        p.ButtonWoodenToys = ShopTab("Btn_WoodenToys", "txt_toys", "Toys");
+
+        var pages = Node("Pages", window, new Vector2(0, -20), new Vector2(580, 940));
+        RectTransform Page(string name)
+        {
+            var pg = Node(name, pages, Vector2.Zero, new Vector2(580, 940));
+            pg.gameObject.SetActive(false);
+            return pg;
+        }
+        var apps = Page("AppsContent");
+        p.AppsContent = apps.gameObject;
+        for (int i = 0; i < PromotedTiles.Length; i++)
+        {
+            var name = PromotedTiles[i];
+            var tile = Button(name, apps, "grownups/apps/" + name.ToLowerInvariant(), new Vector2(-170 + 170 * (i % 3), 250 - 230 * (i / 3)), new Vector2(150, 150), p, nameof(ShopPopUp.onGameIconButtonClick));
+            Fit(Label("name", tile.transform, name, new Vector2(0, -100), new Vector2(170, 34), 22, Navy), 10);
+            if (i == 0) p._MusicGame = tile;
+        }
+
+        var videos = Page("YoutubeContent");
+        p.YoutubeContent = videos.gameObject;
+        string[] colours = { "coral", "sun", "grass", "teal", "blue", "purple", "pink", "orange" };
+        for (int i = 0; i < ShopPopUp.VideoKeys.Length; i++)
+        {
+            var v = Button(ShopPopUp.VideoKeys[i], videos, "common/btn_round_" + colours[i % colours.Length], new Vector2(-200 + 100 * (i % 5), 330 - 120 * (i / 5)), new Vector2(92, 92), p, nameof(ShopPopUp.OnVideosButtonClick));
+            Picture("Icon", v.transform, "grownups/btn_play", Vector2.Zero, new Vector2(56, 56));
+            if (i == 0) p._btnLearnTotal = v;
+        }
+        Wide("btnVisit", videos, new Vector2(0, -100), new Vector2(420, 100), p, nameof(ShopPopUp.OnVisitButtonClick), "txt_follow", "Follow us");
+
+        var shop = Page("ShopContent");
+        p.ShopContent = shop.gameObject;
+        (ScrollRect, RectTransform) Row(string name, string prefix, float y)
+        {
+            var view = Node(name, shop, new Vector2(0, y), new Vector2(560, 200));
+            var sr = view.gameObject.AddComponent<ScrollRect>();
+            sr.horizontal = true; sr.vertical = false; sr.movementType = ScrollRect.MovementType.Clamped;
+            var vp = Fill("Viewport", view);
+            vp.gameObject.AddComponent<RectMask2D>();
+            Picture(vp, null, Color.clear, raycast: true);
+            var content = Node("Content", vp, Vector2.Zero, new Vector2(9 * 150, 180));
+            content.anchorMin = content.anchorMax = new Vector2(0, 0.5f);
+            content.pivot = new Vector2(0, 0.5f);
+            for (int i = 1; i <= 9; i++)
+            {
+                var item = Button(prefix + i, content, "common/btn_round_" + colours[i % colours.Length], new Vector2(-9 * 75 + 75 + 150 * (i - 1), 0), new Vector2(130, 130), p, nameof(ShopPopUp.OnItemsButtonClick));
+                item.rectTransform.anchorMin = item.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+                Label("Text", item.transform, i.ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(100, 60), 44, White);
+            }
+            sr.viewport = vp; sr.content = content;
+            return (sr, content);
+        }
+        (p.scrollRectBooks, p.bookContent) = Row("Books", "book", 250);
+        (p.scrollRectTshirt, p.TshirtContent) = Row("Tshirts", "tshirt", -50);
+        Wide("btn_ShopBook", shop, new Vector2(0, 110), new Vector2(360, 80), p, nameof(ShopPopUp.OnShopButtonClick), "txt_books", "Books");
+        Wide("btn_ShopTShirt", shop, new Vector2(0, -200), new Vector2(360, 80), p, nameof(ShopPopUp.OnShopButtonClick), "txt_tshirts", "T-shirts");
+
+        var toys = Page("WoodenToyContent");
+        p.WoodenToysContent = toys.gameObject;
+        Group(toys, 0);
+        for (int i = 0; i < ShopPopUp.ToyKeys.Length; i++)
+            Button(ShopPopUp.ToyKeys[i], toys, "common/btn_round_" + colours[i], new Vector2(-195 + 130 * (i % 4), 300 - 150 * (i / 4)), new Vector2(120, 120), p, nameof(ShopPopUp.OnToysButtonClick));
+        Wide("btn_ShopWoodenToys", toys, new Vector2(0, -80), new Vector2(420, 100), p, nameof(ShopPopUp.OnToysButtonClick), "txt_toys", "Toys");
+        return root.gameObject;
     }
 
     // ----- settings page ----------------------------------------------------------------------

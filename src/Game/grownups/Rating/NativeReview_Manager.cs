@@ -28,6 +28,8 @@ public sealed class NativeReview_Manager : Singleton<NativeReview_Manager>
     protected override void Start()
     {
         reviewManager = World.Current.TryService<IReviewService>() ?? new NoReviewService();
+        // A platform without a store dialog needs no answer to know it: the app's own prompt asks, offline too.
+        _unavailable = reviewManager is NoReviewService;
         Debug.Log("Rate Us Review :InitializeReviewDemo");
         Debug.Log("-----NativeReview_Manager:Start: " + NativeFeaturesController.getCountryCodeValue);
         Invoke(nameof(requestreview), 2f);
