@@ -23,6 +23,9 @@ public sealed class VideoCallModeScreen : MonoBehaviour
     public List<GameObject> lstParticles = new();
     public GameObject? videoCall_Heart, videoCall_Thumb, videoCall_Confetti;
 
+    /// <summary>The contact's picture, shown in the friend's place for a contact without a character.</summary>
+    public Image? imgContact;
+
     /// <summary>The mask's size at the frame's default height, in canvas units.</summary>
     public static readonly Vector2 MaskSize = new(260, 350);
 
@@ -55,7 +58,15 @@ public sealed class VideoCallModeScreen : MonoBehaviour
             c.gameObject.SetActive(on);
             if (on) objSpineController = c.GetComponent<VideoCallSpineController>();
         }
-        if (objSpineController is null) Debug.LogWarning($"VideoCallModeScreen: no character for {wanted}; the call shows only the camera");
+        if (objSpineController is null)
+        {
+            Debug.LogWarning($"VideoCallModeScreen: no character for {wanted}; the call shows the contact's picture");
+            if (imgContact is not null && GameUIController.Instance.selectedContact?.imgContact is { } picture)
+            {
+                imgContact.sprite = picture;
+                imgContact.transform.parent?.gameObject.SetActive(true);
+            }
+        }
         SetKeyboardNavigation();
     }
 

@@ -59,6 +59,12 @@ public static class VideoCallTemplate
             s.lstAllCharacters.Add(t);
         }
 
+        // A contact without a character of its own shows its picture in the friend's place.
+        var plate = Picture("imgContactPlate", friends, "phone/portrait_plate", new Vector2(0, 200), new Vector2(330, 330));
+        var face = Picture("imgContact", plate.transform, null, Vector2.Zero, new Vector2(280, 280));
+        s.imgContact = face;
+        plate.gameObject.SetActive(false);
+
         var main = Fill("MainContent", root);
 
         // The child's own picture in the corner, clipped to the mask's window, with a rim over it.

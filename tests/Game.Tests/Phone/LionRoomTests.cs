@@ -42,7 +42,7 @@ public class LionRoomTests
     public void Left_alone_the_lion_idles_and_shows_his_book_with_the_two_encouragements_in_turn()
     {
         using var f = new LionRoomFixture();
-        f.Host.FrameDelta = 0.1f;
+        f.Host.FrameDelta = 0.2f;
         PhoneFixture.UseLanguagePack(("I believe in you", 0.5), ("You Can Do It", 0.5));
         f.Lion.enabled = false;
         f.Lion.enabled = true;

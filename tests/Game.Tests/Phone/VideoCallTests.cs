@@ -184,13 +184,15 @@ public class VideoCallTests
     }
 
     [Fact]
-    public void A_contact_without_a_character_opens_the_call_without_one()
+    public void A_contact_without_a_character_opens_the_call_with_its_picture()
     {
         using var f = new VideoCallFixture();
         var s = f.Call(Baby);
         f.Host.Advance(2);
         Assert.Null(s.objSpineController);
         Assert.All(s.lstAllCharacters, c => Assert.False(c.gameObject.activeSelf));
+        Assert.True(s.imgContact!.gameObject.activeInHierarchy);
+        Assert.Same(PhoneFixture.Contact(Baby).imgContact, s.imgContact.sprite);
         Assert.Equal(VideoCallModeScreen.ScreenName, f.Top);
     }
 }
