@@ -113,7 +113,13 @@ public class ToggleGroup : UIBehaviour
     /// <summary>Turns the other toggles of the group off.</summary>
     public void NotifyToggleOn(Toggle toggle, bool sendCallback = true)
     {
-        if (!_toggles.Contains(toggle)) throw new ArgumentException($"Toggle {toggle} is not part of ToggleGroup {this}");
+        // A toggle of this group switched on before its own enable step ran (a screen setting its
+        // toggles while it is being enabled) joins the group now.
+        if (!_toggles.Contains(toggle))
+        {
+            if (!ReferenceEquals(toggle.group, this)) throw new ArgumentException($"Toggle {toggle} is not part of ToggleGroup {this}");
+            _toggles.Add(toggle);
+        }
         foreach (var t in _toggles.ToArray())
         {
             if (ReferenceEquals(t, toggle)) continue;

@@ -22,6 +22,22 @@ public class SettingsTests : GrownupsFixture
     };
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_grown_up_question_opens_from_settings_on_the_stored_task_without_an_error(int stored)
+    {
+        PlayerPrefs.SetInt(ParentSectionPopUp.PrefTaskType, stored);
+        var settings = OpenSettings(out _);
+        Host.Log.ClearEntries();
+        settings.GrownUp();
+        Host.Advance(1);
+        Assert.Equal(ModifyGrownUpScreen.ScreenName, Top);
+        var chooser = StackManager.Instance!.transform.root.GetComponentsInChildren<ModifyGrownUpScreen>().Single();
+        Assert.True((stored == 3 ? chooser.sub : chooser.defaultoption)!.isOn);
+        Assert.DoesNotContain(Host.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Theory]
     [InlineData("music")]
     [InlineData("sound")]
     [InlineData("intro")]
