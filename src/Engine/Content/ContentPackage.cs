@@ -5,20 +5,23 @@ namespace ToyPhone.Engine.Content;
 
 /// <summary>
 /// A loaded, checked package. Assets are decoded on first use and kept until the package is
-/// unloaded, which destroys them too. Lookups by name ignore letter case.
+/// unloaded, which destroys them too. Lookups by name ignore letter case. A package opened from a
+/// file keeps its large entries in the file: their bytes are read when asked for and not kept.
 /// </summary>
 public sealed class ContentPackage : EngineObject
 {
-    private readonly Dictionary<string, byte[]> _bytes;
+    private readonly Dictionary<string, byte[]?> _bytes;
+    private readonly Func<PackageEntry, byte[]>? _fetch;
     private readonly Dictionary<(PackageEntryKind, string), PackageEntry> _byName = new();
     private readonly Dictionary<(PackageEntryKind, string), EngineObject?> _loaded = new();
     private readonly Dictionary<string, PackageEntry> _byPath = new(StringComparer.OrdinalIgnoreCase);
 
-    internal ContentPackage(PackageManifest manifest, Dictionary<string, byte[]> bytes)
+    internal ContentPackage(PackageManifest manifest, Dictionary<string, byte[]?> bytes, Func<PackageEntry, byte[]>? fetch = null)
     {
         Manifest = manifest;
         name = manifest.Name;
         _bytes = bytes;
+        _fetch = fetch;
         foreach (var e in manifest.Entries)
         {
             _byName[(e.Kind, Key(e.Name))] = e;
@@ -46,9 +49,25 @@ public sealed class ContentPackage : EngineObject
         return _byName.TryGetValue((kind, Key(assetName)), out var e) ? e : null;
     }
 
-    /// <summary>The entry's bytes of that kind, or null. The array is the package's own: do not change it.</summary>
+    /// <summary>The entry's bytes of that kind, or null. The array may be the package's own: do not change it.</summary>
     public byte[]? GetBytes(string assetName, PackageEntryKind kind = PackageEntryKind.Bytes) =>
-        Entry(kind, assetName) is { } e ? _bytes[e.Path] : null;
+        Entry(kind, assetName) is { } e ? BytesOf(e) : null;
+
+    /// <summary>Whether the entry's bytes stay in the file until asked for.</summary>
+    private bool InFile(PackageEntry e) => _bytes.TryGetValue(e.Path, out var b) && b is null;
+
+    /// <summary>An entry's bytes: kept, or read again from the package file (null, logged, when that fails).</summary>
+    private byte[]? BytesOf(PackageEntry e)
+    {
+        if (_bytes.TryGetValue(e.Path, out var b) && b is not null) return b;
+        if (_fetch is null) return null;
+        try { return _fetch(e); }
+        catch (PackageException ex)
+        {
+            World.Current.Log.Write(LogLevel.Warning, $"Package {name}: entry \"{e.Name}\" cannot be read: {ex.Message}");
+            return null;
+        }
+    }
 
     /// <summary>The entry's text (a text or data entry), or null.</summary>
     public string? GetText(string assetName) =>
@@ -67,7 +86,7 @@ public sealed class ContentPackage : EngineObject
 
     public AudioClip? LoadAudioClip(string assetName) => Load(PackageEntryKind.Clip, assetName, e =>
     {
-        using var s = new MemoryStream(_bytes[e.Path], writable: false);
+        using var s = new MemoryStream(BytesOf(e) ?? throw new InvalidDataException("the entry cannot be read"), writable: false);
         if (e.Path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
             return Wav.Read(s, e.Name);
         return AudioClipLoader.LoadOgg(s, e.Name);
@@ -75,7 +94,7 @@ public sealed class ContentPackage : EngineObject
 
     public Sprite? LoadSprite(string assetName) => Load(PackageEntryKind.Sprite, assetName, e =>
     {
-        var data = _bytes[e.Path];
+        var data = BytesOf(e) ?? throw new InvalidDataException("the entry cannot be read");
         if (e.Path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
             return Sprite.FromSvg(e.Name, Encoding.UTF8.GetString(data));
         return Sprite.FromTexture(e.Name, ImageCodec.Decode(data));
@@ -86,10 +105,19 @@ public sealed class ContentPackage : EngineObject
     {
         foreach (var kind in (ReadOnlySpan<PackageEntryKind>)[PackageEntryKind.Text, PackageEntryKind.Data, PackageEntryKind.Bytes])
             if (Entry(kind, assetName) is not null)
-                return Load(kind, assetName, e => new TextAsset(e.Name, _bytes[e.Path]));
+                return LoadText(kind, assetName, e => e.Name);
         // "name.bytes" is looked up by its full file name as well as by its bare name.
         var e2 = IsAlive ? Manifest.Entries.FirstOrDefault(x => string.Equals(Path.GetFileName(x.Path), assetName, StringComparison.OrdinalIgnoreCase)) : null;
-        return e2 is null ? null : Load(e2.Kind, e2.Name, e => new TextAsset(Path.GetFileName(e.Path), _bytes[e.Path]));
+        return e2 is null ? null : LoadText(e2.Kind, e2.Name, e => Path.GetFileName(e.Path));
+    }
+
+    /// <summary>A text asset of an entry; one read from the file is handed out without being kept, so its bytes go with it.</summary>
+    private TextAsset? LoadText(PackageEntryKind kind, string assetName, Func<PackageEntry, string> nameOf)
+    {
+        var entry = Entry(kind, assetName);
+        if (entry is null) return null;
+        if (InFile(entry)) return BytesOf(entry) is { } data ? new TextAsset(nameOf(entry), data) : null;
+        return Load(kind, assetName, e => new TextAsset(nameOf(e), BytesOf(e)!));
     }
 
     private T? Load<T>(PackageEntryKind kind, string assetName, Func<PackageEntry, T> decode) where T : EngineObject

@@ -160,7 +160,10 @@ public sealed class LocalPackageStore : IAssetDelivery
                 for (long i = _length / 3; i < _length; i += 97) _buffer![i] ^= 0x5A;
             try
             {
-                Package = PackageFile.Open(_buffer!, _name, _store.Limits);
+                // The pack stays in its file: large entries are read from there when asked for.
+                Package = _fault == StoreFault.Damaged || _store.PathOf(_name) is not { } path
+                    ? PackageFile.Open(_buffer!, _name, _store.Limits)
+                    : PackageFile.OpenFile(path, _name, _store.Limits);
             }
             catch (PackageException e)
             {

@@ -29,16 +29,58 @@ public static class PackageFile
         catch (IOException e) { throw new PackageException($"the zip cannot be read: {e.Message}"); }
     }
 
+    /// <summary>
+    /// Entries larger than this stay in the file when a package is opened from one: they are checked
+    /// when it opens and read again (and checked again) each time they are asked for.
+    /// </summary>
+    public const long KeepInMemoryBytes = 256 * 1024;
+
+    /// <summary>
+    /// Opens a package file. Everything is checked now, as for <see cref="Open"/>; large entries
+    /// (videos, long clips) are not kept in memory but read from the file when asked for, and refused
+    /// then if the file has changed since.
+    /// </summary>
     public static ContentPackage OpenFile(string path, string? expectedName, PackageLimits? limits = null)
     {
         limits ??= PackageLimits.Default;
         var info = new FileInfo(path);
         if (!info.Exists) throw new PackageException($"no package file at {path}");
+        if (info.Length == 0) throw new PackageException("the file is empty");
         if (info.Length > limits.MaxTotalBytes + limits.MaxManifestBytes) throw new PackageException("the file is larger than a package may be");
-        return Open(File.ReadAllBytes(path), expectedName, limits);
+        var full = info.FullName;
+        long length = info.Length;
+        var written = info.LastWriteTimeUtc;
+        try
+        {
+            using var file = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var zip = new ZipArchive(file, ZipArchiveMode.Read);
+            return Read(zip, expectedName, limits, e => FetchEntry(full, length, written, e));
+        }
+        catch (InvalidDataException e) { throw new PackageException($"the file is not a readable zip: {e.Message}"); }
+        catch (IOException e) { throw new PackageException($"the zip cannot be read: {e.Message}"); }
     }
 
-    private static ContentPackage Read(ZipArchive zip, string? expectedName, PackageLimits limits)
+    /// <summary>Reads a large entry again from its package file; null (with the reason) when the file changed or the entry no longer matches.</summary>
+    private static byte[] FetchEntry(string path, long length, DateTime written, PackageEntry entry)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length != length || info.LastWriteTimeUtc != written)
+            throw new PackageException($"the package file {Path.GetFileName(path)} changed since it was opened");
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var zip = new ZipArchive(file, ZipArchiveMode.Read);
+            var z = zip.GetEntry(entry.Path) ?? throw new PackageException($"entry \"{entry.Name}\" is gone from the file");
+            var data = ReadEntry(z, entry.Size, entry.Path);
+            if (!string.Equals(Convert.ToHexStringLower(SHA256.HashData(data)), entry.Sha256, StringComparison.OrdinalIgnoreCase))
+                throw new PackageException($"entry \"{entry.Name}\" does not match its hash");
+            return data;
+        }
+        catch (InvalidDataException e) { throw new PackageException($"the zip cannot be read again: {e.Message}"); }
+        catch (IOException e) { throw new PackageException($"the zip cannot be read again: {e.Message}"); }
+    }
+
+    private static ContentPackage Read(ZipArchive zip, string? expectedName, PackageLimits limits, Func<PackageEntry, byte[]>? fetch = null)
     {
         if (zip.Entries.Count > limits.MaxEntries + 1)
             throw new PackageException($"{zip.Entries.Count} entries, more than the {limits.MaxEntries} allowed");
@@ -73,7 +115,7 @@ public static class PackageFile
         if (manifest.Entries.Count != files.Count - 1)
             throw new PackageException($"the manifest lists {manifest.Entries.Count} entries but the zip holds {files.Count - 1}");
 
-        var bytes = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var bytes = new Dictionary<string, byte[]?>(StringComparer.Ordinal);
         var seen = new HashSet<(PackageEntryKind, string)>();
         foreach (var entry in manifest.Entries)
         {
@@ -86,13 +128,42 @@ public static class PackageFile
             if (PackageManifest.KindOf(entry.Path) != entry.Kind)
                 throw new PackageException($"entry \"{entry.Name}\" is listed as {entry.Kind} but its file is not one");
             if (entry.Size != z.Length) throw new PackageException($"entry \"{entry.Name}\" is {z.Length} bytes, the manifest says {entry.Size}");
-            var data = ReadEntry(z, entry.Size, entry.Path);
-            var hash = Convert.ToHexStringLower(SHA256.HashData(data));
+            bool keep = fetch is null || entry.Size <= KeepInMemoryBytes;
+            byte[]? data;
+            string hash;
+            if (keep)
+            {
+                data = ReadEntry(z, entry.Size, entry.Path);
+                hash = Convert.ToHexStringLower(SHA256.HashData(data));
+            }
+            else
+            {
+                data = null;
+                hash = HashEntry(z, entry.Size, entry.Path);
+            }
             if (!string.Equals(hash, entry.Sha256, StringComparison.OrdinalIgnoreCase))
                 throw new PackageException($"entry \"{entry.Name}\" does not match its hash");
             if (!bytes.TryAdd(entry.Path, data)) throw new PackageException($"two entries point at \"{entry.Path}\"");
         }
-        return new ContentPackage(manifest, bytes);
+        return new ContentPackage(manifest, bytes, fetch);
+    }
+
+    /// <summary>The SHA-256 of exactly <paramref name="size"/> bytes of the entry, read in pieces; a stream that gives more or fewer is damaged.</summary>
+    private static string HashEntry(ZipArchiveEntry e, long size, string path)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var buffer = new byte[81920];
+        using var s = e.Open();
+        long read = 0;
+        while (read < size)
+        {
+            int n = s.Read(buffer, 0, (int)Math.Min(buffer.Length, size - read));
+            if (n == 0) throw new PackageException($"entry \"{path}\" ends early");
+            hash.AppendData(buffer, 0, n);
+            read += n;
+        }
+        if (s.ReadByte() != -1) throw new PackageException($"entry \"{path}\" is longer than it says");
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
     /// <summary>Reads exactly <paramref name="size"/> bytes; a stream that gives more or fewer is damaged.</summary>

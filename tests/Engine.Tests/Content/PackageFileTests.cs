@@ -164,4 +164,67 @@ public sealed class PackageFileTests : IDisposable
         Assert.Null(p.LoadAudioClip("bad"));
         Assert.Contains(_host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("bad"));
     }
+    [Fact]
+    public void A_package_file_keeps_its_large_entries_in_the_file_and_refuses_them_once_the_file_changed()
+    {
+        var big = new byte[PackageFile.KeepInMemoryBytes + 1000];
+        new Random(3).NextBytes(big);
+        var dir = Directory.CreateTempSubdirectory("pkg");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "video_pack_9");
+            var files = Files();
+            files.Add(("video/big.avi", big));
+            File.WriteAllBytes(path, PackageFile.Build("video_pack_9", 1, files));
+            var p = PackageFile.OpenFile(path, "video_pack_9");
+
+            // Small entries as before; the large one read from the file each time, not kept.
+            Assert.Equal("hi", p.GetText("notes"));
+            Assert.Equal(0.1f, p.LoadAudioClip("hello")!.length, 3);
+            var first = p.GetBytes("big");
+            Assert.Equal(big, first);
+            Assert.NotSame(first, p.GetBytes("big"));
+            Assert.Equal(big, p.LoadTextAsset("big")!.bytes);
+
+            // The file replaced after opening: the large entry is refused with a warning, nothing throws.
+            File.WriteAllBytes(path, PackageFile.Build("video_pack_9", 2, Files()));
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+            Assert.Null(p.GetBytes("big"));
+            Assert.Null(p.LoadTextAsset("big"));
+            Assert.Contains(_host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("changed since it was opened"));
+            Assert.Equal("hi", p.GetText("notes"));
+        }
+        finally { dir.Delete(true); }
+    }
+
+    [Fact]
+    public void A_large_entry_that_does_not_match_its_hash_is_refused_when_the_file_opens()
+    {
+        var big = new byte[PackageFile.KeepInMemoryBytes + 10];
+        var good = PackageFile.Build("p", 1, [("video/big.avi", big)]);
+        // Same length, one byte of the stored (uncompressed) video changed.
+        int at = IndexOf(good, big.Length);
+        good[at] ^= 0x40;
+        var path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(path, good);
+            var e = Assert.Throws<PackageException>(() => PackageFile.OpenFile(path, "p"));
+            Assert.Contains("hash", e.Message);
+        }
+        finally { File.Delete(path); }
+    }
+
+    /// <summary>A byte inside the stored entry's data: the middle of the longest run of zeros.</summary>
+    private static int IndexOf(byte[] file, int length)
+    {
+        int best = 0, bestLen = 0, run = 0;
+        for (int i = 0; i < file.Length; i++)
+        {
+            run = file[i] == 0 ? run + 1 : 0;
+            if (run > bestLen) { bestLen = run; best = i; }
+        }
+        Assert.True(bestLen >= length / 2);
+        return best - bestLen / 2;
+    }
 }
