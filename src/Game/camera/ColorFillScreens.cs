@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using ToyPhone.Engine;
+using ToyPhone.Engine.Drawing;
 using ToyPhone.Engine.Tweening;
 using ToyPhone.Engine.UI;
 
@@ -287,6 +288,14 @@ public sealed class ColorFillModeScreen : MonoBehaviour
         var name = NameForSave();
         var path = Path.Combine(Constants.FillColorSavePath, name + ".jpg");
         p.HasUnsavedStrokes = false;
+        if (Application.isQuitting)
+        {
+            // The app is ending: written here and now, whole or not at all.
+            using var picture = p.Snapshot();
+            try { SavedPictures.WriteAtomic(path, ImageCodec.EncodeJpeg(picture, CameraScript.JpegQuality)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning("ColorFill: the picture was not saved: " + e.Message); }
+            return;
+        }
         var cam = CameraScript.Instance;
         cam.CapturedScreen_Obj = p.gameObject;
         cam.CaptureColourLayer(p, path, result =>

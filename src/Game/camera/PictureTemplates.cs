@@ -42,6 +42,7 @@ public static class PictureTemplates
         Keep(r, "PhotoPreviewScreen", Preview);
         Keep(r, "PhotoDeleteConfirmation", DeleteConfirmation);
         Keep(r, CameraController.PhotoScreen, PhotoBooth);
+        Keep(r, PrintNoticePopup.ScreenName, PrintNotice);
         // The booth's frames "PhotoCapture2/n" and their thumbnails "PhotoCapture2/n_Thumb" (the same art, drawn small).
         r.AddLoader((path, type) =>
         {
@@ -334,6 +335,23 @@ public static class PictureTemplates
         return v;
     }
 
+    public static GameObject PrintNotice()
+    {
+        var root = Node(PrintNoticePopup.ScreenName, null);
+        Stretch(root);
+        var c = root.gameObject.AddComponent<PrintNoticePopup>();
+        root.gameObject.AddComponent<ExplicitKeyboardNavigation>();
+        Picture(Fill("imgBlackBG", root), null, new Color(0, 0, 0, 0.55f), raycast: true);
+        var window = Node("Window", root, Vector2.Zero, new Vector2(520, 460));
+        Sliced(window, "common/popup_panel", new Vector4(80, 80, 80, 80)).raycastTarget = true;
+        Picture("Icon", window, "camera/print_none", new Vector2(0, 100), new Vector2(150, 150));
+        var text = Label("Text", window, "No printer is set up, so nothing was printed.", new Vector2(0, -50), new Vector2(440, 130), 32, Navy, textId: "txt_no_printer");
+        text.resizeTextForBestFit = true; text.resizeTextMinSize = 20; text.resizeTextMaxSize = 32;
+        Button("btnClose", window, "common/btn_yes", new Vector2(0, -165), new Vector2(110, 110), c, nameof(PrintNoticePopup.OnCloseButtonClick), passTransform: false);
+        root.gameObject.AddComponent<PrintNoticeKeys>();
+        return root.gameObject;
+    }
+
     public static GameObject DeleteConfirmation()
     {
         var root = Node("PhotoDeleteConfirmation", null);
@@ -348,6 +366,30 @@ public static class PictureTemplates
         Button("btnNo", window, "common/btn_no", new Vector2(105, -120), new Vector2(140, 140), c, nameof(PhotoDeleteConfirmation.onNoButtonClick));
         root.gameObject.AddComponent<DeleteKeys>();
         return root.gameObject;
+    }
+}
+
+/// <summary>"PrintNoticePopup": tells the grown-up that nothing was printed, with one close button.</summary>
+public sealed class PrintNoticePopup : MonoBehaviour
+{
+    public const string ScreenName = "PrintNoticePopup";
+
+    public void OnCloseButtonClick()
+    {
+        if (!InputController.canInput) return;
+        AudioManager.Instance.PlayButtonClickSound();
+        StackManager.Instance?.OnBackButtonPressed(true);
+    }
+}
+
+/// <summary>Keys of the print notice: its close button.</summary>
+public sealed class PrintNoticeKeys : ScreenKeys
+{
+    protected override void Declare(ExplicitKeyboardNavigation nav)
+    {
+        var close = KeyboardLinks.Of(transform.Find("Window/btnClose"));
+        nav.Add(close, true);
+        KeyboardLinks.Ready(nav, 0.3f);
     }
 }
 

@@ -90,6 +90,21 @@ public class ColouringTests
     }
 
     [Fact]
+    public void Strokes_not_saved_are_written_whole_when_the_app_ends()
+    {
+        using var f = new ColouringFixture();
+        f.Open("2");
+        f.Painter.Stamp(40, 40);
+        Assert.True(f.Painter.HasUnsavedStrokes);
+        f.Host.World.App.Quit();
+        var file = Path.Combine(SavedPictures.ColorFillFolder, "1_2.jpg");
+        Assert.True(File.Exists(file), string.Join("\n", f.Host.Log.Entries.TakeLast(15).Select(e => e.Message)));
+        using var saved = ImageCodec.DecodeBitmap(File.ReadAllBytes(file));
+        Assert.True(saved.GetPixel(40, 669 - 40).Red > 200 && saved.GetPixel(40, 669 - 40).Green < 80);
+        Assert.Empty(Directory.GetFiles(SavedPictures.ColorFillFolder, "*.tmp"));
+    }
+
+    [Fact]
     public void Saving_an_edited_picture_overwrites_it_keeps_the_counter_and_closes_the_screen()
     {
         using var f = new ColouringFixture();

@@ -91,6 +91,39 @@ public class GalleryTests
     }
 }
 
+public class GalleryKeysTests
+{
+    [Fact]
+    public void The_tiles_form_a_two_column_key_grid_that_ends_on_the_tab_buttons()
+    {
+        using var f = new PhoneFixture();
+        KeyboardNavigationController.isKeyBoardNavigation = true;
+        try { Grid(f); }
+        finally { KeyboardNavigationController.isKeyBoardNavigation = false; }
+    }
+
+    private static void Grid(PhoneFixture f)
+    {
+        Directory.CreateDirectory(SavedPictures.PhotoFolder);
+        for (int n = 1; n <= 5; n++) File.WriteAllBytes(Path.Combine(SavedPictures.PhotoFolder, n + ".jpg"), new byte[] { 1 });
+        PlayerPrefs.SetString(SavedPictures.LastOpenTabKey, "btnPhotos");
+        var g = f.Stack.SpawnUIScreen("PhotoGalleryScreen").GetComponent<PhotoGalleryScreen>()!;
+        f.Host.Advance(2.5);
+        g.SetKeyboardNavigation();
+        Selectable Tile(int i) => g.ScrollContentPhotos!.GetChild(i).GetComponent<Selectable>()!;
+        var back = UIScreenParent.Instance!.btnBack;
+        Assert.Same(g.btnPhotos, Tile(3).navigation.selectOnDown);
+        Assert.Same(Tile(4), Tile(2).navigation.selectOnDown);
+        Assert.Same(g.btnPhotos, Tile(4).navigation.selectOnRight);
+        Assert.Same(back, Tile(0).navigation.selectOnUp);
+        Assert.Same(back, Tile(0).navigation.selectOnLeft);
+        Assert.Same(Tile(1), Tile(3).navigation.selectOnUp);
+        Assert.Same(Tile(4), g.btnPhotos!.navigation.selectOnUp);
+        Assert.Same(g.btnColorFill, g.btnPhotos.navigation.selectOnRight);
+        Assert.Same(back, g.btnColorFill!.navigation.selectOnRight);
+    }
+}
+
 public class LineArtTests
 {
     private static string Svg(int w, int h) =>
@@ -111,6 +144,28 @@ public class LineArtTests
         if (x0 > 0) Assert.False(Inked(x0 - 1, y0));
         if (y0 > 0) Assert.False(Inked(x0, y0 - 1));
         if (y1 < 670) Assert.False(Inked(x0, y1));
+    }
+
+    [Fact]
+    public void A_new_load_lets_the_tile_s_previous_picture_go()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("imgSample");
+        var raw = go.AddComponent<RawImage>();
+        var tile = go.AddComponent<LazyLoadImages>();
+        tile.rawImageObject = raw;
+        tile.loadFromType = LoadFromType.Resources;
+        tile.isSVG = true;
+        host.World.Resources.RegisterAsset("ColorFill/x.svg", new TextAsset("x.svg", Svg(600, 600)));
+        tile.assetName = "ColorFill"; tile.assetSpriteName = "x.svg";
+        tile.FillImagesOnResolutionChanged();
+        Assert.True(CaptureTests.Until(host, () => raw.texture is not null && !tile.IsLoading));
+        var first = raw.texture!;
+        tile.FillImagesOnResolutionChanged();
+        Assert.True(CaptureTests.Until(host, () => !ReferenceEquals(raw.texture, first) && !tile.IsLoading));
+        host.Step();
+        Assert.False(first.IsAlive);
+        Assert.Equal(new System.Numerics.Vector2(632, 670), raw.rectTransform.sizeDelta);
     }
 
     [Fact]

@@ -84,6 +84,7 @@ public class SharePrintTests
         using var bmp = ImageCodec.DecodeBitmap(File.ReadAllBytes(copy));
         Assert.Contains(Enumerable.Range(0, 670), y => bmp.GetPixel(316, y).Red < 100);
         Assert.Equal(PrintOutcome.Sent, NativeShareController.Instance.LastPrintOutcome);
+        Assert.False(f.Stack.isScreenAlreadySpawned(PrintNoticePopup.ScreenName));
     }
 
     [Fact]
@@ -97,6 +98,8 @@ public class SharePrintTests
         Assert.True(CaptureTests.Until(f.Host, () => NativeShareController.Instance.LastPrintOutcome is not null));
         Assert.Equal(PrintOutcome.NoPrinter, NativeShareController.Instance.LastPrintOutcome);
         Assert.True(f.Host.Log.Contains("no printer is set up"));
+        f.Host.Advance(0.5);
+        Assert.Equal(PrintNoticePopup.ScreenName, f.Stack.GetPeekScreenName());
 
         NativeShareController.Instance.onNativeShare("General", NativeSharePlace.GalleryPhoto, Path.Combine(SavedPictures.PhotoFolder, "6.jpg"));
         f.Host.Advance(0.5);

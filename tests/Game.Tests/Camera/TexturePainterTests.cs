@@ -106,4 +106,21 @@ public class TexturePainterTests
         using var f = new PainterFixture();
         Assert.Equal((x, y), f.Painter.TexelOf(new Vector2(lx, ly)));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stroke_whose_pointer_is_lost_ends_and_keeps_what_it_painted(bool byFocus)
+    {
+        using var f = new PainterFixture();
+        f.Painter.isDragging = true;
+        f.Painter.pointerId = 0;
+        f.Painter.Stamp(50, 300);
+        if (byFocus) f.Host.World.BroadcastPause(true);
+        else f.Painter.gameObject.SetActive(false);
+        Assert.False(f.Painter.isDragging);
+        Assert.Equal(-1, f.Painter.currentRegionId);
+        Assert.Equal((255, 0, 0, 255), f.At(50, 300));
+        Assert.True(f.Painter.HasUnsavedStrokes);
+    }
 }

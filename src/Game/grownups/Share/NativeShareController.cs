@@ -209,6 +209,8 @@ public sealed class NativeShareController : Singleton<NativeShareController>
             default: Debug.LogWarning("NativeShareController: printing failed: " + detail); break;
         }
         PrintFinished?.Invoke(outcome, detail);
+        // The grown-up who asked is told when nothing came out.
+        if (outcome != PrintOutcome.Sent) ScreenOpener.TryOpen(PrintNoticePopup.ScreenName, nameof(NativeShareController));
     }
 
     public void clearShareImage()
