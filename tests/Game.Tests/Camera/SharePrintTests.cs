@@ -59,6 +59,7 @@ public class SharePrintTests
         PressAndPass(f, p, share: true);
         Assert.True(CaptureTests.Until(f.Host, () => r.Shared.Count == 1));
         Assert.Equal(Path.Combine(SavedPictures.PhotoFolder, "3.jpg"), r.Shared[0].FilePath);
+        Assert.Equal(("Toy Phone", "Our picture", "Look what we made together!"), (r.Shared[0].Title, r.Shared[0].Subject, r.Shared[0].Message));
         Assert.Equal("", PlayerPrefs.GetString(SavedPictures.SharePathKey));
     }
 
