@@ -14,6 +14,8 @@ public static class FeedTemplates
         Keep(r, "UIScreens/ShortVideoScreen", BuildFeed);
         Keep(r, "UIScreens/RhymesListScreen", RhymesTemplates.BuildList);
         Keep(r, "UIScreens/RhymesModeScreen", RhymesTemplates.BuildPlayer);
+        // The rhyme tiles' pictures come from the rhymes catalogue's packages.
+        LazyImageSources.BundleSprite = static (pack, name) => RhymesAssetBundleManager.Instance?.getSpriteFromAssetBundle(pack, name, -1);
     }
 
     private static void Keep(ResourceRegistry r, string path, Func<GameObject> build)

@@ -68,6 +68,9 @@ public sealed class ScrollRectPageSwiper : MonoBehaviour, IPointerDownHandler, I
         pageCount = contentRect.childCount;
         currentPage = pageCount >= 2 ? 1 : 0;
         LayoutPages();
+        // Shown at once as well, so that the copy at the top never counts as seen.
+        Canvas.ForceUpdateCanvases();
+        SetPosition(PositionOf(currentPage));
         Invoke("SetPos", 0.1f);
     }
 

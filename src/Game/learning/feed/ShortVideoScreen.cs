@@ -21,7 +21,7 @@ public sealed class ShortVideoScreen : MonoBehaviour
     {
         AssetBundleDownloader.OnDownloadedAssetBundle += OnDownloadedAssetBundle;
         StartCoroutine("FillVideos", true);
-        BackgroundMusicController.Instance.TemporaryStopBackgroundMusic();
+        BackgroundMusicControllerHooks.TemporaryStop?.Invoke();
     }
 
     protected override void Start() => PhoneKeys.Declare(this, [playPauseButton], playPauseButton);
@@ -29,7 +29,7 @@ public sealed class ShortVideoScreen : MonoBehaviour
     protected override void OnDisable()
     {
         AssetBundleDownloader.OnDownloadedAssetBundle -= OnDownloadedAssetBundle;
-        if (!Application.isQuitting) BackgroundMusicController.Instance.StartBackgroundMusicFromTemporary();
+        BackgroundMusicControllerHooks.StartFromTemporary?.Invoke();
     }
 
     public void OnDownloadedAssetBundle(AssetInfo info)

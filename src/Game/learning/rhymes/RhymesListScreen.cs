@@ -53,6 +53,7 @@ public sealed class RhymesListScreen : MonoBehaviour
         if (ScrollContentRhymes is null) yield break;
         var catalogue = RhymesAssetBundleManager.Instance;
         int i = -1;
+        var sliding = new List<Transform>();
         foreach (var rhyme in catalogue?.lstDownloadedRhymesFiles ?? new())
         {
             var tile = ScrollContentRhymes.Find(rhyme.UsedFileName);
@@ -73,7 +74,7 @@ public sealed class RhymesListScreen : MonoBehaviour
             }
             if (tile is null) continue;
             i++;
-            if (i < SlideInCount) PrepareSlide(tile);
+            if (i < SlideInCount) sliding.Add(tile);
             tile.gameObject.SetActive(true);
         }
         foreach (var pack in catalogue?.lstRhymesBundleDataDetails ?? new())
@@ -87,8 +88,11 @@ public sealed class RhymesListScreen : MonoBehaviour
             tile.gameObject.SetActive(!pack.isBundleDownloaded);
             tile.SetAsLastSibling();
             i++;
-            if (i < SlideInCount) PrepareSlide(tile);
+            if (i < SlideInCount) sliding.Add(tile);
         }
+        // The tiles take their places in the grid first; their bodies then go down to the frame's lower edge.
+        Canvas.ForceUpdateCanvases();
+        foreach (var tile in sliding) PrepareSlide(tile);
         yield return new WaitForSeconds(0.1f);
         if (lstIntroAnimItems.Count == 0) yield break;
         yield return new WaitForSeconds(0.3f);
@@ -103,12 +107,12 @@ public sealed class RhymesListScreen : MonoBehaviour
     private void PrepareSlide(Transform tile)
     {
         if (tile.Find("BG") is not RectTransform bg) return;
-        if (UIScreenParent.Instance?.animBottomPoint is { IsAlive: true } bottom)
+        if (UIScreenParent.Instance?.animBottomPoint is { IsAlive: true } bottom && tile is RectTransform t)
         {
-            var p = bg.position;
-            bg.position = new Vector3(p.X, bottom.position.Y, p.Z);
+            // Only the height changes: the body keeps its place across.
+            float dy = t.InverseTransformPoint(bottom.position).Y - t.InverseTransformPoint(bg.position).Y;
+            bg.anchoredPosition = new Vector2(bg.anchoredPosition.X, bg.anchoredPosition.Y + dy);
         }
-        bg.localPosition = bg.localPosition with { Z = 0 };
         lstIntroAnimItems.Add(bg);
     }
 
