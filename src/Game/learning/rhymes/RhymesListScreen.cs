@@ -91,8 +91,20 @@ public sealed class RhymesListScreen : MonoBehaviour
             if (i < SlideInCount) sliding.Add(tile);
         }
         // The tiles take their places in the grid first; their bodies then go down to the frame's lower edge.
+        // The bodies go out of sight at once; their start height is measured a frame later, once the frame has its size.
+        foreach (var tile in sliding)
+            if (tile.Find("BG") is RectTransform bg)
+            {
+                bg.anchoredPosition = new Vector2(bg.anchoredPosition.X, -HiddenDepth);
+                lstIntroAnimItems.Add(bg);
+            }
+        yield return null;
+        // Measured at the screen's own size: an opening animation may still hold it scaled down.
+        var scale = transform.localScale;
+        transform.localScale = Vector3.One;
         Canvas.ForceUpdateCanvases();
-        foreach (var tile in sliding) PrepareSlide(tile);
+        foreach (var bg in lstIntroAnimItems) PrepareSlide(bg);
+        transform.localScale = scale;
         yield return new WaitForSeconds(0.1f);
         if (lstIntroAnimItems.Count == 0) yield break;
         yield return new WaitForSeconds(0.3f);
@@ -103,17 +115,16 @@ public sealed class RhymesListScreen : MonoBehaviour
         lstIntroAnimItems.Clear();
     }
 
-    /// <summary>Puts a tile's body down at the frame's lower edge, ready to slide up.</summary>
-    private void PrepareSlide(Transform tile)
+    /// <summary>Canvas units below its place where a body waits until its start height is known.</summary>
+    public const float HiddenDepth = 2000;
+
+    /// <summary>Puts a tile's body down at the frame's lower edge, ready to slide up; only its height changes.</summary>
+    private static void PrepareSlide(RectTransform bg)
     {
-        if (tile.Find("BG") is not RectTransform bg) return;
-        if (UIScreenParent.Instance?.animBottomPoint is { IsAlive: true } bottom && tile is RectTransform t)
-        {
-            // Only the height changes: the body keeps its place across.
-            float dy = t.InverseTransformPoint(bottom.position).Y - t.InverseTransformPoint(bg.position).Y;
-            bg.anchoredPosition = new Vector2(bg.anchoredPosition.X, bg.anchoredPosition.Y + dy);
-        }
-        lstIntroAnimItems.Add(bg);
+        if (UIScreenParent.Instance?.animBottomPoint is not { IsAlive: true } bottom || bg.parent is not RectTransform tile) return;
+        bg.anchoredPosition = new Vector2(bg.anchoredPosition.X, 0);
+        float dy = tile.InverseTransformPoint(bottom.position).Y - tile.InverseTransformPoint(bg.position).Y;
+        bg.anchoredPosition = new Vector2(bg.anchoredPosition.X, float.IsFinite(dy) ? dy : -HiddenDepth);
     }
 
     private static void Slide(RectTransform bg, float delay, Func<float, float> ease)
