@@ -51,6 +51,7 @@ public static class AppScene
         CameraTemplates.Register(world.Resources);
         LanguageTemplates.Register(world.Resources);
         LearningTemplates.Register(world.Resources);
+        FeedTemplates.Register(world.Resources);
         GrownupsTemplates.Register(world.Resources);
         PictureTemplates.Register(world.Resources);
 
