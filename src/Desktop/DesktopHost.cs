@@ -18,6 +18,8 @@ internal sealed class DesktopHost
     public const string LogFileName = "toyphone.log";
     private const int PhoneWidth = 450, PhoneHeight = 800;
     private const double RasterBudgetMs = 4;
+    /// <summary>Pixel bytes of rasterised sprites kept (on the GPU once drawn): a few screens' worth.</summary>
+    private const long SpriteCacheBytes = 48L * 1024 * 1024;
 
     private readonly DesktopOptions _options;
     private readonly IAppContent _content;
@@ -137,6 +139,7 @@ internal sealed class DesktopHost
         if (_options.Mute) log.Write(LogLevel.Info, "Audio: muted");
 
         using var renderer = new GpuRenderer(new TextureCache(new GlTextures(log)));
+        Engine.Drawing.SpriteCache.MaxBytes = SpriteCacheBytes;
         var drawList = new DrawList();
         using var windowInput = new WindowInput(log);
         setup.RunHereUnlessStarted();

@@ -177,6 +177,13 @@ internal sealed class StartupProbe
         var gc = GC.GetGCMemoryInfo();
         Line("memory at the end", $"managed heap {F(gc.HeapSizeBytes / 1048576.0, "0")} MB (committed {F(gc.TotalCommittedBytes / 1048576.0, "0")} MB), sprite textures {SpriteCache.Count} ({F(SpriteCache.Bytes / 1048576.0, "0")} MB), "
             + $"text textures {TextRenderer.CacheCount} ({F(TextRenderer.CacheBytes / 1048576.0, "0")} MB)");
+        var gens = gc.GenerationInfo;
+        var genText = new StringBuilder();
+        for (int g = 0; g < gens.Length; g++)
+            genText.Append(g == 0 ? "" : ", ").Append(g < 3 ? "gen" + g : g == 3 ? "large" : "pinned").Append(' ')
+                .Append(F(gens[g].SizeAfterBytes / 1048576.0, "0.0")).Append(" MB (free ").Append(F(gens[g].FragmentationAfterBytes / 1048576.0, "0.0")).Append(')');
+        Line("managed heap after the last collection", $"{genText}; live {F((gc.HeapSizeBytes - gc.FragmentedBytes) / 1048576.0, "0")} MB; "
+            + $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; allocated {F(GC.GetTotalAllocatedBytes() / 1048576.0, "0")} MB");
         return sb.ToString();
 
         void Steady(string phase, double from, double to)
