@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using SkiaSharp;
 using ToyPhone.Desktop.Input;
 using ToyPhone.Desktop.Rendering;
 using ToyPhone.Engine;
@@ -64,6 +65,10 @@ internal sealed class DesktopHost
         var mixer = AudioMixer.Of(world);
         mixer.DecodeInBackground = true;
         var setup = SceneSetup.Start(_content, world, _probe, offThread: _content is CanvasContent);
+        var (w, h) = _options.Size ?? (PhoneWidth, PhoneHeight);
+        var backdrop = _content is CanvasContent { BackdropArt: { } art } && ToyPhone.Game.Art.Root is { } artRoot
+            ? Task.Run(() => Backdrop.Rasterise(Path.Combine(artRoot, art + ".svg"), w, h))
+            : null;
 
         Console.CancelKeyPress += OnCancelKey;
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
@@ -79,7 +84,6 @@ internal sealed class DesktopHost
             RaylibLog.Install(log, () => _interrupted, () => setup.WaitForWorker(rethrow: false));
             Raylib.SetTraceLogLevel(world.App.IsDebugBuild ? TraceLogLevel.Info : TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-            var (w, h) = _options.Size ?? (PhoneWidth, PhoneHeight);
             Raylib.InitWindow(w, h, Title);
             _probe?.Mark("window open");
             if (!Raylib.IsWindowReady())
@@ -90,7 +94,7 @@ internal sealed class DesktopHost
             }
             try
             {
-                return Loop(world, clock, setup, screen, input);
+                return Loop(world, clock, setup, backdrop, screen, input);
             }
             finally
             {
@@ -118,7 +122,7 @@ internal sealed class DesktopHost
         _interrupted = true;
     }
 
-    private int Loop(World world, StopwatchClock clock, SceneSetup setup, ScreenInfo screen, InputState input)
+    private int Loop(World world, StopwatchClock clock, SceneSetup setup, Task<SKBitmap?>? backdrop, ScreenInfo screen, InputState input)
     {
         var log = world.Log;
 
@@ -127,6 +131,7 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the device back key, not "close"
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         if (_options.Size is null) FitPhoneWindow();
+        ShowBackdrop(log, setup, backdrop);
         setup.WaitForWorker(rethrow: true);
         screen.FullScreen = _options.FullScreen;
         bool fullScreenApplied = false;
@@ -228,6 +233,21 @@ internal sealed class DesktopHost
         _probe?.Finish();
         log.Write(LogLevel.Info, $"Desktop: {stats}");
         return exitCode;
+    }
+
+    /// <summary>Shows the scene's backdrop while the scene is still being built (once its pixels are ready).</summary>
+    private void ShowBackdrop(LogSink log, SceneSetup setup, Task<SKBitmap?>? backdrop)
+    {
+        if (backdrop is null) return;
+        // Whichever is ready first: the scene built first needs no backdrop.
+        while (setup.Building && !backdrop.IsCompleted) Thread.Sleep(1);
+        if (!setup.Building || !backdrop.IsCompletedSuccessfully || backdrop.Result is not { } pixels)
+        {
+            backdrop.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
+            return;
+        }
+        using (pixels) Backdrop.Show(new GlTextures(log), pixels);
+        _probe?.BackdropShown();
     }
 
     /// <summary>

@@ -57,6 +57,15 @@ internal sealed class StartupProbe
     /// <summary>Seconds since the process started.</summary>
     public double Now => _startOffset + _watch.Elapsed.TotalSeconds;
 
+    /// <summary>The backdrop alone was shown: the first frame, before the scene's first.</summary>
+    public void BackdropShown()
+    {
+        _backdropShown = true;
+        Mark("first frame");
+    }
+
+    private bool _backdropShown;
+
     public void Mark(string name)
     {
         lock (_marks) _marks.Add((name, Now));   // the scene's set-up marks come from its worker
@@ -68,7 +77,7 @@ internal sealed class StartupProbe
         double now = Now;
         double interval = double.IsNaN(_lastPresented) ? now * 1000 : (now - _lastPresented) * 1000;
         _lastPresented = now;
-        if (_frames.Count == 0) Mark("first frame");
+        if (_frames.Count == 0) Mark(_backdropShown ? "first scene frame" : "first frame");
 
         string top = StackManager.Instance is { } sm && sm.IsAlive ? sm.GetPeekScreenName() : "";
         if (_phase == "intro" && HomeTakesInput(top))
