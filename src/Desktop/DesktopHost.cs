@@ -159,8 +159,20 @@ internal sealed class DesktopHost
         int fbW = 0, fbH = 0;
         int shownW = Raylib.GetRenderWidth(), shownH = Raylib.GetRenderHeight(); // as logged
 
+        bool firstDraw = true;
         void Draw()
         {
+            if (firstDraw && _options.ScreenshotPath is null)
+            {
+                // The first frame's sprites are rasterised side by side on workers (a pass whose
+                // list is thrown away), then drawn complete, each from its finished texture.
+                drawList.Clear(fbW, fbH, Engine.Color.black);
+                Engine.Drawing.SpriteCache.FrameBudgetMs = double.Epsilon;
+                try { _content.BuildDrawList(drawList); }
+                finally { Engine.Drawing.SpriteCache.FrameBudgetMs = 0; }
+                SpriteFactory.WaitForWorkers();
+            }
+            firstDraw = false;
             drawList.Clear(fbW, fbH, Engine.Color.black);
             _content.BuildDrawList(drawList);
             if (fbW > 0 && fbH > 0) renderer.Render(drawList, fbW, fbH);
