@@ -243,7 +243,8 @@ internal sealed class DesktopHost
         }
 
         _probe?.Finish();
-        log.Write(LogLevel.Info, $"Desktop: {stats}");
+        log.Write(LogLevel.Info, $"Desktop: {stats}; rasterised {Engine.Drawing.RasterStats.Sprites} sprites and {Engine.Drawing.RasterStats.Texts} texts, "
+            + $"{Engine.Drawing.SpriteCache.Count} sprite textures ({Engine.Drawing.SpriteCache.Bytes / 1048576.0:0} MB) kept");
         return exitCode;
     }
 
