@@ -13,6 +13,9 @@ internal sealed class CanvasContent : IAppContent
 
     private CanvasContent(Action<World> build) => _build = build;
 
+    /// <summary>The art the scene draws first over the whole window (under "art/", without ".svg"), shown alone while the scene is built; null when none.</summary>
+    public string? BackdropArt { get; private init; }
+
     public static CanvasContent App() => new(w =>
     {
         // The store's asset delivery: the packages installed beside the app.
@@ -21,7 +24,7 @@ internal sealed class CanvasContent : IAppContent
         store.Configure(settings.Get("StoreFaults"), settings.Get("StoreBytesPerFrame"), m => w.Log.Write(LogLevel.Warning, m));
         w.SetService<Engine.Content.IAssetDelivery>(store);
         AppScene.Build(w, media: true);
-    });
+    }) { BackdropArt = "common/background_portrait" };
     public static CanvasContent Gallery() => new(w => WidgetGallery.Build(w));
 
     /// <summary>The loading screen alone, playing its video, with a log line a second of where picture and sound are.</summary>

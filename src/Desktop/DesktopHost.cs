@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using SkiaSharp;
 using ToyPhone.Desktop.Input;
 using ToyPhone.Desktop.Rendering;
 using ToyPhone.Engine;
@@ -18,6 +19,8 @@ internal sealed class DesktopHost
     public const string LogFileName = "toyphone.log";
     private const int PhoneWidth = 450, PhoneHeight = 800;
     private const double RasterBudgetMs = 4;
+    /// <summary>Pixel bytes of rasterised sprites kept (on the GPU once drawn): a few screens' worth.</summary>
+    private const long SpriteCacheBytes = 48L * 1024 * 1024;
 
     private readonly DesktopOptions _options;
     private readonly IAppContent _content;
@@ -62,6 +65,10 @@ internal sealed class DesktopHost
         var mixer = AudioMixer.Of(world);
         mixer.DecodeInBackground = true;
         var setup = SceneSetup.Start(_content, world, _probe, offThread: _content is CanvasContent);
+        var (w, h) = _options.Size ?? (PhoneWidth, PhoneHeight);
+        var backdrop = _content is CanvasContent { BackdropArt: { } art } && ToyPhone.Game.Art.Root is { } artRoot
+            ? Task.Run(() => Backdrop.Rasterise(Path.Combine(artRoot, art + ".svg"), w, h))
+            : null;
 
         Console.CancelKeyPress += OnCancelKey;
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
@@ -77,7 +84,6 @@ internal sealed class DesktopHost
             RaylibLog.Install(log, () => _interrupted, () => setup.WaitForWorker(rethrow: false));
             Raylib.SetTraceLogLevel(world.App.IsDebugBuild ? TraceLogLevel.Info : TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-            var (w, h) = _options.Size ?? (PhoneWidth, PhoneHeight);
             Raylib.InitWindow(w, h, Title);
             _probe?.Mark("window open");
             if (!Raylib.IsWindowReady())
@@ -88,7 +94,7 @@ internal sealed class DesktopHost
             }
             try
             {
-                return Loop(world, clock, setup, screen, input);
+                return Loop(world, clock, setup, backdrop, screen, input);
             }
             finally
             {
@@ -116,7 +122,7 @@ internal sealed class DesktopHost
         _interrupted = true;
     }
 
-    private int Loop(World world, StopwatchClock clock, SceneSetup setup, ScreenInfo screen, InputState input)
+    private int Loop(World world, StopwatchClock clock, SceneSetup setup, Task<SKBitmap?>? backdrop, ScreenInfo screen, InputState input)
     {
         var log = world.Log;
 
@@ -125,6 +131,7 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the device back key, not "close"
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         if (_options.Size is null) FitPhoneWindow();
+        ShowBackdrop(log, setup, backdrop);
         setup.WaitForWorker(rethrow: true);
         screen.FullScreen = _options.FullScreen;
         bool fullScreenApplied = false;
@@ -137,6 +144,7 @@ internal sealed class DesktopHost
         if (_options.Mute) log.Write(LogLevel.Info, "Audio: muted");
 
         using var renderer = new GpuRenderer(new TextureCache(new GlTextures(log)));
+        Engine.Drawing.SpriteCache.MaxBytes = SpriteCacheBytes;
         var drawList = new DrawList();
         using var windowInput = new WindowInput(log);
         setup.RunHereUnlessStarted();
@@ -151,8 +159,20 @@ internal sealed class DesktopHost
         int fbW = 0, fbH = 0;
         int shownW = Raylib.GetRenderWidth(), shownH = Raylib.GetRenderHeight(); // as logged
 
+        bool firstDraw = true;
         void Draw()
         {
+            if (firstDraw && _options.ScreenshotPath is null)
+            {
+                // The first frame's sprites are rasterised side by side on workers (a pass whose
+                // list is thrown away), then drawn complete, each from its finished texture.
+                drawList.Clear(fbW, fbH, Engine.Color.black);
+                Engine.Drawing.SpriteCache.FrameBudgetMs = double.Epsilon;
+                try { _content.BuildDrawList(drawList); }
+                finally { Engine.Drawing.SpriteCache.FrameBudgetMs = 0; }
+                SpriteFactory.WaitForWorkers();
+            }
+            firstDraw = false;
             drawList.Clear(fbW, fbH, Engine.Color.black);
             _content.BuildDrawList(drawList);
             if (fbW > 0 && fbH > 0) renderer.Render(drawList, fbW, fbH);
@@ -223,8 +243,24 @@ internal sealed class DesktopHost
         }
 
         _probe?.Finish();
-        log.Write(LogLevel.Info, $"Desktop: {stats}");
+        log.Write(LogLevel.Info, $"Desktop: {stats}; rasterised {Engine.Drawing.RasterStats.Sprites} sprites and {Engine.Drawing.RasterStats.Texts} texts, "
+            + $"{Engine.Drawing.SpriteCache.Count} sprite textures ({Engine.Drawing.SpriteCache.Bytes / 1048576.0:0} MB) kept");
         return exitCode;
+    }
+
+    /// <summary>Shows the scene's backdrop while the scene is still being built (once its pixels are ready).</summary>
+    private void ShowBackdrop(LogSink log, SceneSetup setup, Task<SKBitmap?>? backdrop)
+    {
+        if (backdrop is null) return;
+        // Whichever is ready first: the scene built first needs no backdrop.
+        while (setup.Building && !backdrop.IsCompleted) Thread.Sleep(1);
+        if (!setup.Building || !backdrop.IsCompletedSuccessfully || backdrop.Result is not { } pixels)
+        {
+            backdrop.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
+            return;
+        }
+        using (pixels) Backdrop.Show(new GlTextures(log), pixels);
+        _probe?.BackdropShown();
     }
 
     /// <summary>

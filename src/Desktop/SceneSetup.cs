@@ -45,6 +45,9 @@ internal sealed class SceneSetup
         }
     }
 
+    /// <summary>True while the worker builds the scene.</summary>
+    public bool Building => _thread is { IsAlive: true };
+
     /// <summary>Waits for the worker, if one was started; throws what the set-up threw when asked to.</summary>
     public void WaitForWorker(bool rethrow)
     {

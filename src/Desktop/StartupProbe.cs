@@ -57,6 +57,15 @@ internal sealed class StartupProbe
     /// <summary>Seconds since the process started.</summary>
     public double Now => _startOffset + _watch.Elapsed.TotalSeconds;
 
+    /// <summary>The backdrop alone was shown: the first frame, before the scene's first.</summary>
+    public void BackdropShown()
+    {
+        _backdropShown = true;
+        Mark("first frame");
+    }
+
+    private bool _backdropShown;
+
     public void Mark(string name)
     {
         lock (_marks) _marks.Add((name, Now));   // the scene's set-up marks come from its worker
@@ -68,7 +77,7 @@ internal sealed class StartupProbe
         double now = Now;
         double interval = double.IsNaN(_lastPresented) ? now * 1000 : (now - _lastPresented) * 1000;
         _lastPresented = now;
-        if (_frames.Count == 0) Mark("first frame");
+        if (_frames.Count == 0) Mark(_backdropShown ? "first scene frame" : "first frame");
 
         string top = StackManager.Instance is { } sm && sm.IsAlive ? sm.GetPeekScreenName() : "";
         if (_phase == "intro" && HomeTakesInput(top))
@@ -177,6 +186,13 @@ internal sealed class StartupProbe
         var gc = GC.GetGCMemoryInfo();
         Line("memory at the end", $"managed heap {F(gc.HeapSizeBytes / 1048576.0, "0")} MB (committed {F(gc.TotalCommittedBytes / 1048576.0, "0")} MB), sprite textures {SpriteCache.Count} ({F(SpriteCache.Bytes / 1048576.0, "0")} MB), "
             + $"text textures {TextRenderer.CacheCount} ({F(TextRenderer.CacheBytes / 1048576.0, "0")} MB)");
+        var gens = gc.GenerationInfo;
+        var genText = new StringBuilder();
+        for (int g = 0; g < gens.Length; g++)
+            genText.Append(g == 0 ? "" : ", ").Append(g < 3 ? "gen" + g : g == 3 ? "large" : "pinned").Append(' ')
+                .Append(F(gens[g].SizeAfterBytes / 1048576.0, "0.0")).Append(" MB (free ").Append(F(gens[g].FragmentationAfterBytes / 1048576.0, "0.0")).Append(')');
+        Line("managed heap after the last collection", $"{genText}; live {F((gc.HeapSizeBytes - gc.FragmentedBytes) / 1048576.0, "0")} MB; "
+            + $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; allocated {F(GC.GetTotalAllocatedBytes() / 1048576.0, "0")} MB");
         return sb.ToString();
 
         void Steady(string phase, double from, double to)

@@ -126,6 +126,29 @@ public sealed class TextureCacheTests : IDisposable
     }
 
     [Fact]
+    public void ASpriteTexturesPixelsAreReleasedOnceUploadedAndItsGpuCopyStaysWhileItLives()
+    {
+        var sprite = Sprite.FromSvg("dot", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 8 4"><rect width="8" height="4" fill="#ff0000"/></svg>""");
+        var tex = (Texture2D)sprite.GetTexture(8, 4);
+        var plain = new Texture2D(8, 4);
+        uint id = _cache.Resolve(tex);
+        _cache.Resolve(plain);
+        Assert.False(tex.HasPixels);
+        Assert.True(plain.HasPixels);
+
+        long drawn = Engine.Drawing.RasterStats.Sprites;
+        for (int frame = 0; frame < 10; frame++) _cache.EndFrame();   // neither drawn for longer than the cache keeps unused ones
+        Assert.Equal(id, _cache.Resolve(tex));                          // no new upload, nothing drawn again
+        Assert.Equal(0, Engine.Drawing.RasterStats.Sprites - drawn);
+        Assert.Equal(["upload 1 8x4", "upload 2 8x4", "free 2"], _gpu.Calls);
+
+        EngineObject.Destroy(tex);
+        _cache.EndFrame();
+        Assert.Equal("free 1", _gpu.Calls[^1]);
+        Assert.Equal(0, _cache.Count);
+    }
+
+    [Fact]
     public void RefusedUploadDrawsNothingAndIsTriedAgain()
     {
         var tex = new Texture2D(4, 4);

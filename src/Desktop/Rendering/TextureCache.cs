@@ -16,7 +16,9 @@ internal interface IGpuTextures
 /// <summary>
 /// Keeps one GPU copy per engine texture: uploaded on first use, uploaded again when the
 /// texture's <see cref="Texture.Version"/> moves, freed when the texture is destroyed or has not
-/// been drawn for <see cref="KeepUnusedFrames"/> frames.
+/// been drawn for <see cref="KeepUnusedFrames"/> frames. Once uploaded, a texture whose pixels can
+/// be made again releases them (<see cref="Texture.ReleasePixels"/>) and its GPU copy stays until
+/// the texture is destroyed.
 /// </summary>
 internal sealed class TextureCache
 {
@@ -46,6 +48,11 @@ internal sealed class TextureCache
     {
         _entries.TryGetValue(texture, out var e);
         if (!texture.IsAlive) return 0;
+        if (e is not null && e.Version == texture.Version)
+        {
+            e.LastUsed = _frame;
+            return e.Id;
+        }
         var pixels = texture.Pixels;
         if (pixels is null || pixels.Width <= 0 || pixels.Height <= 0) return e?.Id ?? 0;
 
@@ -72,6 +79,8 @@ internal sealed class TextureCache
             e.Version = texture.Version;
         }
         e.LastUsed = _frame;
+        // Pixels that can be made again are not kept twice: the GPU copy is drawn until it is freed.
+        texture.ReleasePixels();
         return e.Id;
     }
 
@@ -79,7 +88,7 @@ internal sealed class TextureCache
     public void EndFrame()
     {
         foreach (var (tex, e) in _entries)
-            if (!tex.IsAlive || _frame - e.LastUsed >= KeepUnusedFrames) _evict.Add(tex);
+            if (!tex.IsAlive || (_frame - e.LastUsed >= KeepUnusedFrames && !HasOnlyGpuCopy(tex))) _evict.Add(tex);
         foreach (var tex in _evict)
         {
             _gpu.Free(_entries[tex].Id);
@@ -88,6 +97,12 @@ internal sealed class TextureCache
         _evict.Clear();
         _frame++;
     }
+
+    /// <summary>
+    /// A texture whose pixels were released stays on the GPU while it lives: its owner (the sprite
+    /// cache) bounds how many live, and making its pixels again in a frame costs far more than keeping them.
+    /// </summary>
+    private static bool HasOnlyGpuCopy(Texture texture) => texture is Texture2D { HasPixels: false };
 
     /// <summary>Frees every GPU copy (the window is closing).</summary>
     public void Clear()

@@ -152,26 +152,33 @@ internal static class SpriteFactory
         return any;
     }
 
-    /// <summary>Draws the sprite's picture stretched over exactly <paramref name="w"/> × <paramref name="h"/> pixels (on any thread).</summary>
-    internal static Texture2D Rasterise(Sprite sprite, int w, int h)
+    /// <summary>
+    /// Draws the sprite's picture stretched over exactly <paramref name="w"/> × <paramref name="h"/>
+    /// pixels (on any thread). The pixels can be released once the GPU holds them: they are drawn
+    /// again when read.
+    /// </summary>
+    internal static Texture2D Rasterise(Sprite sprite, int w, int h) =>
+        new(Draw(sprite, w, h), () => Draw(sprite, w, h)) { name = $"{sprite.name} {w}x{h}" };
+
+    private static SKBitmap Draw(Sprite sprite, int w, int h)
     {
         RasterStats.CountSprite(sprite.name, w, h);
-        var texture = new Texture2D(w, h) { name = $"{sprite.name} {w}x{h}" };
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.Erase(SKColors.Transparent);
         // The lock keeps the picture from being disposed while a worker draws it.
         lock (sprite.PictureLock)
         {
             if (sprite.Picture is { } picture && sprite.IsAlive)
             {
                 var b = sprite.PictureBounds;
-                using var canvas = new SKCanvas(texture.Pixels);
+                using var canvas = new SKCanvas(bitmap);
                 canvas.Scale(w / b.Width, h / b.Height);
                 canvas.Translate(-b.Left, -b.Top);
                 canvas.DrawPicture(picture);
                 canvas.Flush();
             }
         }
-        texture.MarkChanged();
-        return texture;
+        return bitmap;
     }
 
     /// <summary>Drops a destroyed sprite's cached textures and its picture.</summary>

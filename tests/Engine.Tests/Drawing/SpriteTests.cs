@@ -105,6 +105,46 @@ public sealed class SpriteTests : IDisposable
         Assert.True(centre.Red == centre.Green && centre.Green == centre.Blue, $"placeholder should be grey, got {centre}");
     }
 
+    public static TheoryData<string, bool> PixelReleases => new()
+    {
+        { "rasterised", true },
+        { "rasterised, then painted on", false },     // the painted pixels are the only copy
+        { "rasterised, then replaced", false },
+        { "rasterised, then destroyed", false },
+        { "plain", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PixelReleases))]
+    public void Only_pixels_that_can_be_drawn_again_are_released(string made, bool released)
+    {
+        SpriteCache.Clear();
+        var sprite = Sprite.FromSvg("halves", TwoHalves);
+        var texture = (Texture2D)(made == "plain" ? new Texture2D(40, 20) : sprite.GetTexture(40, 20));
+        if (made.EndsWith("painted on", StringComparison.Ordinal))
+        {
+            texture.Pixels.Erase(SKColors.Yellow);
+            texture.Apply();
+        }
+        if (made.EndsWith("replaced", StringComparison.Ordinal))
+        {
+            var yellow = new SKBitmap(new SKImageInfo(40, 20, SKColorType.Rgba8888, SKAlphaType.Premul));
+            yellow.Erase(SKColors.Yellow);
+            texture.Replace(yellow);
+        }
+        if (made.EndsWith("destroyed", StringComparison.Ordinal)) EngineObject.Destroy(texture);
+        var before = texture.IsAlive ? Pixels.At(texture, 5, 10) : default;
+
+        Assert.Equal(released, texture.ReleasePixels());
+        Assert.Equal(!released && texture.IsAlive, texture.HasPixels);
+        if (!texture.IsAlive) return;
+        long drawn = RasterStats.Sprites;
+        Assert.Equal((40, 20), (texture.width, texture.height));
+        Assert.Equal(before, Pixels.At(texture, 5, 10));   // drawn again (or kept) as it was
+        Assert.Equal(released ? 1 : 0, RasterStats.Sprites - drawn);
+        Assert.True(texture.HasPixels);
+    }
+
     [Fact]
     public void Least_recently_used_textures_are_destroyed_once_older_than_the_last_frame()
     {
