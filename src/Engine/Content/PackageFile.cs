@@ -30,15 +30,15 @@ public static class PackageFile
     }
 
     /// <summary>
-    /// Entries larger than this stay in the file when a package is opened from one: they are checked
-    /// when it opens and read again (and checked again) each time they are asked for.
+    /// Entries larger than this stay in the file when a package is opened from one: opening checks
+    /// their place and size, and each read checks their bytes against the hash.
     /// </summary>
     public const long KeepInMemoryBytes = 256 * 1024;
 
     /// <summary>
-    /// Opens a package file. Everything is checked now, as for <see cref="Open"/>; large entries
-    /// (videos, long clips) are not kept in memory but read from the file when asked for, and refused
-    /// then if the file has changed since.
+    /// Opens a package file, checked as <see cref="Open"/> checks, except that large entries (videos,
+    /// long clips) are neither read nor kept now: they are read from the file when asked for, checked
+    /// against their hash then, and refused (logged, null) when they do not match or the file changed.
     /// </summary>
     public static ContentPackage OpenFile(string path, string? expectedName, PackageLimits? limits = null)
     {
@@ -128,42 +128,17 @@ public static class PackageFile
             if (PackageManifest.KindOf(entry.Path) != entry.Kind)
                 throw new PackageException($"entry \"{entry.Name}\" is listed as {entry.Kind} but its file is not one");
             if (entry.Size != z.Length) throw new PackageException($"entry \"{entry.Name}\" is {z.Length} bytes, the manifest says {entry.Size}");
-            bool keep = fetch is null || entry.Size <= KeepInMemoryBytes;
-            byte[]? data;
-            string hash;
-            if (keep)
+            // A large entry of a package file is checked against its hash each time it is read (see OpenFile).
+            byte[]? data = null;
+            if (fetch is null || entry.Size <= KeepInMemoryBytes)
             {
                 data = ReadEntry(z, entry.Size, entry.Path);
-                hash = Convert.ToHexStringLower(SHA256.HashData(data));
+                if (!string.Equals(Convert.ToHexStringLower(SHA256.HashData(data)), entry.Sha256, StringComparison.OrdinalIgnoreCase))
+                    throw new PackageException($"entry \"{entry.Name}\" does not match its hash");
             }
-            else
-            {
-                data = null;
-                hash = HashEntry(z, entry.Size, entry.Path);
-            }
-            if (!string.Equals(hash, entry.Sha256, StringComparison.OrdinalIgnoreCase))
-                throw new PackageException($"entry \"{entry.Name}\" does not match its hash");
             if (!bytes.TryAdd(entry.Path, data)) throw new PackageException($"two entries point at \"{entry.Path}\"");
         }
         return new ContentPackage(manifest, bytes, fetch);
-    }
-
-    /// <summary>The SHA-256 of exactly <paramref name="size"/> bytes of the entry, read in pieces; a stream that gives more or fewer is damaged.</summary>
-    private static string HashEntry(ZipArchiveEntry e, long size, string path)
-    {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var buffer = new byte[81920];
-        using var s = e.Open();
-        long read = 0;
-        while (read < size)
-        {
-            int n = s.Read(buffer, 0, (int)Math.Min(buffer.Length, size - read));
-            if (n == 0) throw new PackageException($"entry \"{path}\" ends early");
-            hash.AppendData(buffer, 0, n);
-            read += n;
-        }
-        if (s.ReadByte() != -1) throw new PackageException($"entry \"{path}\" is longer than it says");
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
     /// <summary>Reads exactly <paramref name="size"/> bytes; a stream that gives more or fewer is damaged.</summary>

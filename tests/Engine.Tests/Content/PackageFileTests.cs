@@ -198,10 +198,10 @@ public sealed class PackageFileTests : IDisposable
     }
 
     [Fact]
-    public void A_large_entry_that_does_not_match_its_hash_is_refused_when_the_file_opens()
+    public void A_damaged_large_entry_is_refused_when_read_while_the_rest_of_the_package_works()
     {
         var big = new byte[PackageFile.KeepInMemoryBytes + 10];
-        var good = PackageFile.Build("p", 1, [("video/big.avi", big)]);
+        var good = PackageFile.Build("p", 1, [("video/big.avi", big), ("notes.txt", "hi"u8.ToArray())]);
         // Same length, one byte of the stored (uncompressed) video changed.
         int at = IndexOf(good, big.Length);
         good[at] ^= 0x40;
@@ -209,10 +209,26 @@ public sealed class PackageFileTests : IDisposable
         try
         {
             File.WriteAllBytes(path, good);
-            var e = Assert.Throws<PackageException>(() => PackageFile.OpenFile(path, "p"));
-            Assert.Contains("hash", e.Message);
+            var p = PackageFile.OpenFile(path, "p");
+            Assert.Equal("hi", p.GetText("notes"));
+            Assert.Null(p.GetBytes("big"));
+            Assert.Contains(_host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"big\""));
+            // A damaged small entry still refuses the whole file when it opens.
+            File.WriteAllBytes(path, Damage(PackageFile.Build("p", 1, [("notes.txt", "hello there"u8.ToArray())]), "hello there"));
+            Assert.Throws<PackageException>(() => PackageFile.OpenFile(path, "p"));
         }
         finally { File.Delete(path); }
+    }
+
+    /// <summary>The package bytes with the first byte of a stored text flipped.</summary>
+    private static byte[] Damage(byte[] file, string text)
+    {
+        var needle = Encoding.UTF8.GetBytes(text);
+        for (int i = 0; i + needle.Length <= file.Length; i++)
+            if (file.AsSpan(i, needle.Length).SequenceEqual(needle)) { file[i] ^= 0x01; return file; }
+        // Compressed: damage the middle of the file instead.
+        file[file.Length / 2] ^= 0x01;
+        return file;
     }
 
     /// <summary>A byte inside the stored entry's data: the middle of the longest run of zeros.</summary>

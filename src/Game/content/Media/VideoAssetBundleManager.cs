@@ -135,24 +135,26 @@ public sealed class VideoAssetBundleManager : MonoBehaviour
                 Debug.LogError("Save Video: Failed to make the folder " + pack.BundleAssetName + ": " + e.Message);
                 continue;
             }
+            var package = obj.myAsset;
             foreach (var entry in EntriesOf(pack))
             {
-                var bytes = obj.myAsset?.LoadTextAsset(entry.UsedFileName)?.bytes;
-                if (bytes is null)
+                if (package is not { IsAlive: true })
                 {
                     Debug.LogError("Save Video: File " + entry.UsedFileName + " not found in bundle " + pack.BundleAssetName);
                     files.Add((entry, null));
                     continue;
                 }
-                if (!VideoFile.IsWhole(bytes))
-                {
-                    Debug.LogError("Save Video: File " + entry.UsedFileName + " in bundle " + pack.BundleAssetName + " is not a whole video");
-                    files.Add((entry, null));
-                    continue;
-                }
                 var path = FileOf(pack.BundleAssetName, entry.UsedFileName);
                 var name = entry.UsedFileName;
-                files.Add((entry, Task.Run(() => Write(path, name, bytes))));
+                var bundle = pack.BundleAssetName;
+                // A pack's videos stay in its file until read: reading, checking and writing all run on a worker.
+                files.Add((entry, Task.Run(() =>
+                {
+                    var bytes = package.LoadTextAsset(name)?.bytes;
+                    if (bytes is null) return "Save Video: File " + name + " not found in bundle " + bundle;
+                    if (!VideoFile.IsWhole(bytes)) return "Save Video: File " + name + " in bundle " + bundle + " is not a whole video";
+                    return Write(path, name, bytes);
+                })));
             }
             _unpacking.Add((pack, files));
         }
