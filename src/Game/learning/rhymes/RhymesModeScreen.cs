@@ -84,9 +84,18 @@ public sealed class RhymesModeScreen : MonoBehaviour
         musicAudioSource?.Stop();
         CancelInvoke(nameof(ProgressTimerUpdate));
         ResolutionDetector.OnResolutionChangedEvent -= OnResolutionChanged;
-        // The list comes back under a closing player; not while the app closes or when the list is already open.
-        if (!Application.isQuitting && StackManager.Instance is { IsAlive: true } stack && !stack.isScreenAlreadySpawned("RhymesListScreen"))
-            stack.SpawnUIScreen("RhymesListScreen");
+        // The list comes back once the stack has finished closing the player (a frame later, not inside
+        // its back step); not while the app closes, and not when the list is open already.
+        if (!Application.isQuitting && StackManager.Instance is { IsAlive: true, isActiveAndEnabled: true } stack)
+            stack.StartCoroutine(BringListBack(stack));
+    }
+
+    private static IEnumerator BringListBack(StackManager stack)
+    {
+        yield return null;
+        if (Application.isQuitting || !stack.IsAlive || stack.isScreenAlreadySpawned("RhymesListScreen")) yield break;
+        if (Instance is { } player && player.isActiveAndEnabled) yield break;
+        stack.SpawnUIScreen("RhymesListScreen");
     }
 
     private void OnResolutionChanged() { }
