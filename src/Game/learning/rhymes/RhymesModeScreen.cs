@@ -52,9 +52,13 @@ public sealed class RhymesModeScreen : MonoBehaviour
         if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
 
-    protected override void Start()
+    // The keys are declared once the screen's opening has settled, as the phone screens do.
+    protected override void Start() => Invoke(nameof(DeclareKeys), 0.5f);
+
+    public void DeclareKeys()
     {
         PhoneKeys.Declare(this, keyControls, keyControls.Length > 1 ? keyControls[1] : null);
+        if (!KeyboardNavigationController.isKeyBoardNavigation || GetComponent<ExplicitKeyboardNavigation>() is not { } nav) return;
         if (keyControls.Length == 6)
         {
             KeyboardLinks.Cycle(keyControls);
@@ -64,6 +68,7 @@ public sealed class RhymesModeScreen : MonoBehaviour
                 KeyboardLinks.Set(keyControls[i + 3], up: keyControls[i]);
             }
         }
+        KeyboardLinks.Ready(nav, 0.1f);
     }
 
     protected override void OnEnable()
