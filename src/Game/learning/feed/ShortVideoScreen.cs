@@ -24,7 +24,10 @@ public sealed class ShortVideoScreen : MonoBehaviour
         BackgroundMusicControllerHooks.TemporaryStop?.Invoke();
     }
 
-    protected override void Start() => PhoneKeys.Declare(this, [playPauseButton], playPauseButton);
+    // The keys are declared once the screen's opening has settled, as the phone screens do.
+    protected override void Start() => Invoke(nameof(DeclareKeys), 0.5f);
+
+    public void DeclareKeys() => PhoneKeys.Declare(this, [playPauseButton], playPauseButton);
 
     protected override void OnDisable()
     {

@@ -52,9 +52,13 @@ public sealed class RhymesModeScreen : MonoBehaviour
         if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
 
-    protected override void Start()
+    // The keys are declared once the screen's opening has settled, as the phone screens do.
+    protected override void Start() => Invoke(nameof(DeclareKeys), 0.5f);
+
+    public void DeclareKeys()
     {
         PhoneKeys.Declare(this, keyControls, keyControls.Length > 1 ? keyControls[1] : null);
+        if (!KeyboardNavigationController.isKeyBoardNavigation || GetComponent<ExplicitKeyboardNavigation>() is not { } nav) return;
         if (keyControls.Length == 6)
         {
             KeyboardLinks.Cycle(keyControls);
@@ -64,6 +68,7 @@ public sealed class RhymesModeScreen : MonoBehaviour
                 KeyboardLinks.Set(keyControls[i + 3], up: keyControls[i]);
             }
         }
+        KeyboardLinks.Ready(nav, 0.1f);
     }
 
     protected override void OnEnable()
@@ -84,9 +89,18 @@ public sealed class RhymesModeScreen : MonoBehaviour
         musicAudioSource?.Stop();
         CancelInvoke(nameof(ProgressTimerUpdate));
         ResolutionDetector.OnResolutionChangedEvent -= OnResolutionChanged;
-        // The list comes back under a closing player; not while the app closes or when the list is already open.
-        if (!Application.isQuitting && StackManager.Instance is { IsAlive: true } stack && !stack.isScreenAlreadySpawned("RhymesListScreen"))
-            stack.SpawnUIScreen("RhymesListScreen");
+        // The list comes back once the stack has finished closing the player (a frame later, not inside
+        // its back step); not while the app closes, and not when the list is open already.
+        if (!Application.isQuitting && StackManager.Instance is { IsAlive: true, isActiveAndEnabled: true } stack)
+            stack.StartCoroutine(BringListBack(stack));
+    }
+
+    private static IEnumerator BringListBack(StackManager stack)
+    {
+        yield return null;
+        if (Application.isQuitting || !stack.IsAlive || stack.isScreenAlreadySpawned("RhymesListScreen")) yield break;
+        if (Instance is { } player && player.isActiveAndEnabled) yield break;
+        stack.SpawnUIScreen("RhymesListScreen");
     }
 
     private void OnResolutionChanged() { }

@@ -108,36 +108,36 @@ public static class RhymesTemplates
         s.musicAudioSource.playOnAwake = false;
         Picture(Fill("Backdrop", root), "learning/rhymes/background").raycastTarget = true;
 
-        var frame = Node("Thumbnail", root, new Vector2(0, 230), new Vector2(460, 480));
+        var frame = Node("Thumbnail", root, new Vector2(0, 270), new Vector2(400, 420));
         Picture(frame, "learning/rhymes/tile");
-        s.imgRhymesThumbnail = Picture("imgRhymesThumbnail", frame, null, new Vector2(0, 10), new Vector2(400, 400));
+        s.imgRhymesThumbnail = Picture("imgRhymesThumbnail", frame, null, new Vector2(0, 10), new Vector2(350, 350));
         s.imgRhymesThumbnail.preserveAspect = true;
-        s.txtName = Label("txtName", root, string.Empty, new Vector2(0, -60), new Vector2(560, 64), 40);
+        s.txtName = Label("txtName", root, string.Empty, new Vector2(0, 10), new Vector2(560, 64), 40);
 
-        var track = Node("ProgressSlider", root, new Vector2(0, -140), new Vector2(480, 26));
+        var track = Node("ProgressSlider", root, new Vector2(0, -70), new Vector2(480, 26));
         Picture(track, null, Color.FromHex("#FFFFFF"));
         var fill = Picture("Fill", track, null, Vector2.Zero, new Vector2(480, 26), Pink);
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0;
         s.ProgressSlider = fill;
-        s.txtTimeCurrent = Label("txtTimeCurrent", root, "00:00", new Vector2(-190, -184), new Vector2(120, 40), 28);
-        s.txtTimeTotal = Label("txtTimeTotal", root, "00:00", new Vector2(190, -184), new Vector2(120, 40), 28);
+        s.txtTimeCurrent = Label("txtTimeCurrent", root, "00:00", new Vector2(-190, -112), new Vector2(120, 40), 28);
+        s.txtTimeTotal = Label("txtTimeTotal", root, "00:00", new Vector2(190, -112), new Vector2(120, 40), 28);
 
-        var previous = RoundButton("btnPrevious", root, "purple", "learning/rhymes/icon_previous", new Vector2(-170, -300), 110, s, nameof(RhymesModeScreen.OnPreviousButtonClick));
-        var play = RoundButton("btnPlayPause", root, "pink", "", new Vector2(0, -300), 140, s, nameof(RhymesModeScreen.OnPlayPauseButtonClick));
+        var previous = RoundButton("btnPrevious", root, "purple", "learning/rhymes/icon_previous", new Vector2(-170, -215), 110, s, nameof(RhymesModeScreen.OnPreviousButtonClick));
+        var play = RoundButton("btnPlayPause", root, "pink", "", new Vector2(0, -215), 140, s, nameof(RhymesModeScreen.OnPlayPauseButtonClick));
         Picture("imgPause", play.transform, "learning/feed/icon_pause", Vector2.Zero, new Vector2(84, 84));
         Picture("imgPlay", play.transform, "learning/feed/icon_play", new Vector2(4, 0), new Vector2(84, 84)).gameObject.SetActive(false);
         s.btnPlayPause = play.transform;
-        var next = RoundButton("btnNext", root, "purple", "learning/rhymes/icon_next", new Vector2(170, -300), 110, s, nameof(RhymesModeScreen.OnNextButtonClick));
+        var next = RoundButton("btnNext", root, "purple", "learning/rhymes/icon_next", new Vector2(170, -215), 110, s, nameof(RhymesModeScreen.OnNextButtonClick));
 
-        var favourite = Switch("btnFavorite", root, "learning/rhymes/heart_full", "learning/rhymes/heart_empty", new Vector2(-170, -440), 96, s, nameof(RhymesModeScreen.OnFavoriteButtonClick));
+        var favourite = Switch("btnFavorite", root, "learning/rhymes/heart_full", "learning/rhymes/heart_empty", new Vector2(-170, -340), 96, s, nameof(RhymesModeScreen.OnFavoriteButtonClick));
         s.btnFavorite = favourite.transform;
-        var shuffle = Switch("btnShuffle", root, "learning/rhymes/icon_shuffle", "learning/rhymes/icon_shuffle", new Vector2(0, -440), 96, s, nameof(RhymesModeScreen.OnShuffleButtonClick));
+        var shuffle = Switch("btnShuffle", root, "learning/rhymes/icon_shuffle", "learning/rhymes/icon_shuffle", new Vector2(0, -340), 96, s, nameof(RhymesModeScreen.OnShuffleButtonClick));
         // The switched-off shuffle shows its arrows faded.
         shuffle.transform.Find("imgDisable")!.GetComponent<Image>()!.color = new Color(1, 1, 1, 0.35f);
         s.btnShuffle = shuffle.transform;
-        var list = RoundButton("btnList", root, "teal", "learning/rhymes/icon_list", new Vector2(170, -440), 96, s, nameof(RhymesModeScreen.OnRhymesListButtonClick));
+        var list = RoundButton("btnList", root, "teal", "learning/rhymes/icon_list", new Vector2(170, -340), 96, s, nameof(RhymesModeScreen.OnRhymesListButtonClick));
         s.keyControls = [previous, play, next, favourite, shuffle, list];
         return root.gameObject;
     }
