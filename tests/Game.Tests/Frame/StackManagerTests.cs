@@ -115,6 +115,7 @@ public class StackManagerTests : FrameFixture
         Stack.SpawnUIScreen(mode);
         Stack.OnBackButtonPressed(false);
         Assert.Equal(menu ? new[] { "MainScreen", "VisibleModes" } : new[] { "MainScreen" }, StackNames);
+        if (!menu) Assert.Equal(1f, HomeAlpha); // the bare home screen is shown, not left hidden
     }
 
     [Fact]

@@ -251,6 +251,8 @@ public sealed class StackManager : MonoBehaviour
             {
                 var popped = PopScreeen();
                 CheckForEnableVisibleModes(popped);
+                // Back on the bare home screen (no menu reopened): the home shows again.
+                if (GetPeekScreenName() == "MainScreen") MainScreenEnableDisable(true);
             }
         }
 
