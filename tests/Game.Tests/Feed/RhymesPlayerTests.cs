@@ -1,4 +1,5 @@
 using ToyPhone.Engine;
+using ToyPhone.Engine.UI;
 
 namespace ToyPhone.Game.Tests.Feed;
 
@@ -152,5 +153,31 @@ public sealed class RhymesPlayerTests : RhymesFixture
         Assert.False(again.IsAlive && again.gameObject.activeInHierarchy);
         Assert.Equal("RhymesListScreen", Top);
         Assert.False(RhymesModeScreen.Instance?.musicAudioSource?.isPlaying ?? false);
+    }
+}
+
+/// <summary>The rhymes player on a keyboard device.</summary>
+public class RhymesPlayerKeysTests : RhymesFixture
+{
+    public RhymesPlayerKeysTests() => KeyboardNavigationController.isKeyBoardNavigation = true;
+
+    public override void Dispose()
+    {
+        KeyboardNavigationController.isKeyBoardNavigation = false;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void The_player_takes_the_focus_on_its_second_control_and_the_arrows_move_it()
+    {
+        Load("rhymes_pack_1");
+        GameUIController.Instance.selectedRhymesId = 1;
+        var p = Open<RhymesModeScreen>("RhymesModeScreen");
+        Host.Advance(1.5);
+        var selected = EventSystem.current?.currentSelectedGameObject;
+        Assert.NotNull(selected);
+        Assert.Same(p.keyControls[1]!.gameObject, selected);
+        Host.PressKey(KeyCode.RightArrow);
+        Assert.Same(p.keyControls[2]!.gameObject, EventSystem.current!.currentSelectedGameObject);
     }
 }
