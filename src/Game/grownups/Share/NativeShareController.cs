@@ -79,7 +79,7 @@ public sealed class NativeShareController : Singleton<NativeShareController>
         string? file;
         if (filePath.Length == 0)
         {
-            var video = Path.Combine(Constants.PersistentDataPath, "velmoraeducation.mp4");
+            var video = Path.Combine(Constants.PersistentDataPath, OurStoryDownloadController.VideoFileName);
             file = File.Exists(video) && imageShareSprite is null && Constants.CurrentGameLocaleCode == "EN" ? video : StoreImageAndReturnFilePath("");
         }
         else if (SharingFrom == NativeSharePlace.GalleryPhoto)
