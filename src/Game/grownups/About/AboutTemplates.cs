@@ -52,7 +52,7 @@ public static class AboutTemplates
         Stretch(root);
         var p = root.gameObject.AddComponent<AboutusNew>();
         root.gameObject.AddComponent<ExplicitKeyboardNavigation>();
-        root.gameObject.AddComponent<PopupKeys>();
+        root.gameObject.AddComponent<AboutKeys>();
         Picture(Fill("Bg", root), "common/background_portrait", raycast: true);
         var window = Node("Window", root, new Vector2(0, -40), new Vector2(620, 1000));
         Sliced(window, "common/popup_panel", new Vector4(80, 80, 80, 80)).raycastTarget = true;
@@ -85,9 +85,11 @@ public static class AboutTemplates
         sr.onValueChanged.AddPersistentListener(p, nameof(AboutusNew.GetRect));
         p.scroll = sr; p.PageContent = content.gameObject; p.ourstoryScrollContent = content;
 
-        var full = Node("FullContent", content, Vector2.Zero, new Vector2(500, 4 * 330 + 120));
+        // Room below the last page, so that its heading too can be scrolled to the top.
+        const float room = 360, lift = room / 2;
+        var full = Node("FullContent", content, Vector2.Zero, new Vector2(500, 4 * 330 + 120 + room));
         p.FullContent = full;
-        var founder = Node("content2", full, new Vector2(0, 4 * 165), new Vector2(500, 110));
+        var founder = Node("content2", full, new Vector2(0, 4 * 165 + lift), new Vector2(500, 110));
         p.content2 = founder.gameObject;
         var header = Node("HeaderPage1", founder, Vector2.Zero, new Vector2(500, 110));
         var ribbon = Node("img_ribbon", header, Vector2.Zero, new Vector2(480, 100));
@@ -98,14 +100,14 @@ public static class AboutTemplates
         upRow.childAlignment = TextAnchor.MiddleCenter;
         p.FullContent_page1_up_txt = up.gameObject;
         Fit(Label("txt-msg", up, "A message from our founder", Vector2.Zero, new Vector2(300, 44), 26, Purple, textId: AboutusNew.MessageFromFounderId));
-        var tirno = Label("txt-tirno", up, "★", Vector2.Zero, new Vector2(40, 44), 26, Purple);
+        var tirno = Label("txt-tirno", up, "-", Vector2.Zero, new Vector2(40, 44), 26, Purple);
         tirno.gameObject.SetActive(false);
         var sign = Fit(Label("page1_txt-founder", ribbon, "The Toy Phone team", new Vector2(0, -24), new Vector2(420, 36), 22, Navy, bold: false, textId: "txt_messagefromtirno1"));
         sign.gameObject.SetActive(false);
         var headers = new RectTransform[4];
         for (int i = 0; i < 4; i++)
         {
-            float top = 4 * 165 - 120 - 330 * i;
+            float top = 4 * 165 - 120 - 330 * i + lift;
             headers[i] = Fit(Label("OurStoryHeader" + (i + 1), full, "", new Vector2(0, top - 30), new Vector2(460, 56), 34, Purple, textId: StoryHeadingIds[i])).rectTransform;
             Fit(Label("Page" + (i + 1), full, "", new Vector2(0, top - 180), new Vector2(460, 240), 28, Navy, TextAnchor.UpperCenter, bold: false, textId: StoryPageIds[i]));
         }
@@ -155,7 +157,7 @@ public static class AboutTemplates
         inspiring.gameObject.SetActive(false);
         p.InpiringContent = inspiring.gameObject;
         Fit(Label("Title", inspiring, "Inspiring", new Vector2(0, 150), new Vector2(480, 56), 36, Purple, textId: "txt_inspiring"));
-        Picture("Sparkle", inspiring, "common/sparkle", new Vector2(0, 60), new Vector2(200, 70));
+        Picture("Sparkle", inspiring, "common/sparkle", new Vector2(0, 220), new Vector2(200, 70));
         Fit(Label("Text", inspiring, "", new Vector2(0, -80), new Vector2(500, 240), 30, Navy, TextAnchor.UpperCenter, bold: false, textId: "txt_inspire_text"));
 
         // The story video button with its slogans, and sharing.
@@ -166,13 +168,13 @@ public static class AboutTemplates
         _ = videoArea;
         p.VideoContainer = video.gameObject;
         video.gameObject.AddComponent<Image>().color = new Color(1, 1, 1, 0);
-        var play = Button("btnVideo", video, "common/btn_round_coral", new Vector2(-90, 110), new Vector2(100, 100), p, nameof(AboutusNew.OnVideoButtonClick));
+        var play = Button("btnVideo", video, "common/btn_round_coral", new Vector2(-120, 80), new Vector2(100, 100), p, nameof(AboutusNew.OnVideoButtonClick));
         Picture("Icon", play.transform, "grownups/btn_play", Vector2.Zero, new Vector2(60, 60));
-        var share = Button("btnShare", window, "common/btn_round_grass", new Vector2(0, -420), new Vector2(96, 96), p, nameof(AboutusNew.OnShareButtonClick));
+        var share = Button("btnShare", window, "common/btn_round_grass", new Vector2(120, -420), new Vector2(96, 96), p, nameof(AboutusNew.OnShareButtonClick));
         Label("Text", share.transform, "+", new Vector2(0, 2), new Vector2(80, 60), 44, White);
         p.shareButton = share.gameObject;
         // The slogans run along the bottom, whatever the tab and the language.
-        var slogan = Node("Slogan", window, new Vector2(0, -345), new Vector2(520, 50));
+        var slogan = Node("Slogan", window, new Vector2(0, -338), new Vector2(520, 50));
         Fit(Label("Text", slogan, "", Vector2.Zero, new Vector2(520, 50), 24, Purple), 10);
         slogan.gameObject.AddComponent<SloganUpdate>();
         return root.gameObject;
@@ -189,15 +191,16 @@ public static class AboutTemplates
         root.gameObject.AddComponent<PopupKeys>();
         Picture(Fill("Bg", root), null, Color.black, raycast: true);
 
+        // The picture keeps the video's own shape inside the screen (the player sets the ratio when the file is ready).
         var surface = Fill("Video", root);
         var raw = surface.gameObject.AddComponent<RawImage>();
         raw.color = Color.white;
+        var fitter = surface.gameObject.AddComponent<AspectRatioFitter>();
+        fitter.aspectMode = AspectRatioFitter.AspectMode.FitInParent;
+        fitter.aspectRatio = 1136f / 640f;
         var player = surface.gameObject.AddComponent<VideoPlayer>();
         player.playOnAwake = false;
         player.isLooping = false;
-        player.targetTexture = new RenderTexture(1136, 640, 24);
-        player.aspectRatio = VideoAspectRatio.FitInside;
-        raw.texture = player.targetTexture;
         s.thisVideoplayer = player;
 
         // The whole screen is a touch area that brings the pause button back.

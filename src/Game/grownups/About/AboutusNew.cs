@@ -171,8 +171,8 @@ public sealed class AboutusNew : MonoBehaviour
         ForParentContent?.SetActive(false);
         var story = OurStoryContent?.GetComponent<CanvasGroup>();
         if (story is not null) story.alpha = 0;
-        // The hidden story page takes no presses.
-        if (story is not null) story.blocksRaycasts = name == OurStoryTab;
+        // The hidden story page takes no presses and no keyboard focus.
+        if (story is not null) story.blocksRaycasts = story.interactable = name == OurStoryTab;
         var image = VideoContainer?.GetComponent<Image>();
         if (name == OurStoryTab)
         {

@@ -128,6 +128,8 @@ public sealed class OurStory_Video : MonoBehaviour
             Fail(_error.Length > 0 ? _error : "not ready after " + PrepareTimeout.ToString(CultureInfo.InvariantCulture) + " s");
             yield break;
         }
+        if (player.GetComponent<RawImage>() is { } surface) surface.texture = player.texture;
+        if (player.GetComponent<AspectRatioFitter>() is { } fitter && player.height > 0) fitter.aspectRatio = (float)player.width / player.height;
         yield return new WaitForEndOfFrame();
         isPlayingVideo = true;
         Screen.sleepTimeout = NeverSleep;
