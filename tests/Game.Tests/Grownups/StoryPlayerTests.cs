@@ -77,6 +77,8 @@ public class StoryPlayerTests : GrownupsFixture
         Assert.Equal(LocaleManager.Instance!.GetTextFromID(OurStory_Video.ErrorTextId), player.txt_Message.text);
         Assert.True(player.btn_Play!.activeSelf);
         Assert.False(player.btn_AllScreen!.activeSelf);
+        // No empty picture covers the message.
+        Assert.False(player.thisVideoplayer!.GetComponent<ToyPhone.Engine.UI.RawImage>()!.enabled);
         Assert.Contains(Host.Log.Entries, e => e.Message.Contains("the story video cannot be played", StringComparison.Ordinal));
     }
 

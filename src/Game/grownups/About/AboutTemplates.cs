@@ -195,6 +195,8 @@ public static class AboutTemplates
         var surface = Fill("Video", root);
         var raw = surface.gameObject.AddComponent<RawImage>();
         raw.color = Color.white;
+        // Nothing is shown until a file is ready.
+        raw.enabled = false;
         var fitter = surface.gameObject.AddComponent<AspectRatioFitter>();
         fitter.aspectMode = AspectRatioFitter.AspectMode.FitInParent;
         fitter.aspectRatio = 1136f / 640f;

@@ -128,7 +128,11 @@ public sealed class OurStory_Video : MonoBehaviour
             Fail(_error.Length > 0 ? _error : "not ready after " + PrepareTimeout.ToString(CultureInfo.InvariantCulture) + " s");
             yield break;
         }
-        if (player.GetComponent<RawImage>() is { } surface) surface.texture = player.texture;
+        if (player.GetComponent<RawImage>() is { } surface)
+        {
+            surface.texture = player.texture;
+            surface.enabled = true;
+        }
         if (player.GetComponent<AspectRatioFitter>() is { } fitter && player.height > 0) fitter.aspectRatio = (float)player.width / player.height;
         yield return new WaitForEndOfFrame();
         isPlayingVideo = true;
