@@ -38,6 +38,8 @@ public class HomeScreenTests : HomeFixture
     [InlineData("WhyItsFreeButton", "AboutUs_Popup", ScreenToOpen.WhyItsFree)]
     public void A_grown_up_button_whose_screen_is_not_built_opens_nothing_and_says_so_once(string button, string screen, ScreenToOpen target)
     {
+        // A build without the screen.
+        Host.World.Resources.UnregisterTemplate("UIScreens/" + screen);
         Constants._ScreenToOpen = 0;
         Host.Tap(GameObject.Find(button)!);
         Host.Advance(1.5);

@@ -26,6 +26,7 @@ public static class GrownupsTemplates
         Add(Setting_Panel_New.StarDialogScreen, StarDialog);
         Add(NativeReview_Manager.RateForGameScreen, RatePrompt);
         Add(ShopPopUp.ScreenName, Shop);
+        AboutTemplates.Register(r);
     }
 
     private static Text Fit(Text t, int min = 14)
