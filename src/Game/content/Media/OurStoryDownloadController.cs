@@ -44,7 +44,7 @@ public sealed class OurStoryDownloadController : Singleton<OurStoryDownloadContr
     public bool isVideoDownloadAtPath()
     {
         bool found = File.Exists(videoSavePath);
-        Debug.LogError("isVideoDownloadAtPath:" + videoSavePath + " | " + (found ? "True" : "False"));
+        Debug.Log("isVideoDownloadAtPath:" + videoSavePath + " | " + (found ? "True" : "False"));
         return found;
     }
 
@@ -78,7 +78,7 @@ public sealed class OurStoryDownloadController : Singleton<OurStoryDownloadContr
     public void OnOnDownloadedAssetBundle(AssetInfo info)
     {
         if (info.Category != AssetCategory.VelmoraVideo) return;
-        Debug.LogError("Asset Flow:OnOnDownloadedAssetBundle.Video:" + info.Status + " | " + info.Name);
+        Debug.Log("Asset Flow:OnOnDownloadedAssetBundle.Video:" + info.Status + " | " + info.Name);
         Unsubscribe();
         if (info.Status != MyAssetBundleStatus.Downloaded)
         {
