@@ -145,16 +145,5 @@ public sealed class CarModeBack : MonoBehaviour
 
     protected override void OnDisable() => button?.onClick.RemoveListener(OnButtonClicked);
 
-    public void OnButtonClicked()
-    {
-        if (!InputController.canInput) return;
-        AudioManager.Instance.PlayButtonClickSound();
-        var stack = StackManager.Instance;
-        var top = stack?.GetPeekScreenName();
-        if ((top is "PhotoCaptureModeScreen" or "VideoCallModeScreen") && VelmoraCameraViewer.Instance)
-            VelmoraCameraViewer.Instance!.StopCamera_NativeAndroid();
-        var anim = UIAnimationController.Instance;
-        if (anim) anim.ScaleAnimation(transform, true, _ => StackManager.Instance?.OnBackButtonPressed(false), 0.5f, true);
-        else stack?.OnBackButtonPressed(false);
-    }
+    public void OnButtonClicked() => ToyClose.Press(transform);
 }

@@ -157,16 +157,5 @@ public sealed class FireWorksClose : MonoBehaviour
 
     protected override void OnDisable() => btnClose?.onClick.RemoveListener(OnClose);
 
-    public void OnClose()
-    {
-        if (!InputController.canInput) return;
-        AudioManager.Instance.PlayButtonClickSound();
-        var stack = StackManager.Instance;
-        var top = stack?.GetPeekScreenName();
-        if ((top is "PhotoCaptureModeScreen" or "VideoCallModeScreen") && VelmoraCameraViewer.Instance)
-            VelmoraCameraViewer.Instance!.StopCamera_NativeAndroid();
-        var anim = UIAnimationController.Instance;
-        if (anim) anim.ScaleAnimation(transform, true, _ => StackManager.Instance?.OnBackButtonPressed(false), 0.5f, true);
-        else stack?.OnBackButtonPressed(false);
-    }
+    public void OnClose() => ToyClose.Press(transform);
 }

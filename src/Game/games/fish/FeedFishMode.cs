@@ -146,14 +146,7 @@ public sealed class FeedFishMode : MonoBehaviour
         return clip;
     }
 
-    public void OnBackButtonClick(Transform thisTransform)
-    {
-        if (!InputController.canInput) return;
-        AudioManager.Instance.PlayButtonClickSound();
-        var anim = UIAnimationController.Instance;
-        if (anim) anim.ScaleAnimation(thisTransform, true, _ => StackManager.Instance?.OnBackButtonPressed(false), 0.5f, true);
-        else StackManager.Instance?.OnBackButtonPressed(false);
-    }
+    public void OnBackButtonClick(Transform thisTransform) => ToyClose.Press(thisTransform);
 }
 
 /// <summary>Shuffles with the world's random source, so a seeded run is repeatable.</summary>
