@@ -125,35 +125,42 @@ public sealed class ContentPackage : EngineObject
         var e = Entry(kind, assetName);
         if (e is null) return null;
         var key = (kind, Key(e.Name));
-        if (_loaded.TryGetValue(key, out var have) && (have is null || have.IsAlive) && have is T or null)
-            return have as T;
-        T? made;
-        try { made = decode(e); }
-        catch (Exception ex) when (ex is InvalidDataException or NotSupportedException or ImageDecodeException or ArgumentException or EndOfStreamException)
+        // Workers (unpacking, the loading screen) read packages too: one decode at a time per package.
+        lock (_loaded)
         {
-            World.Current.Log.Write(LogLevel.Warning, $"Package {name}: entry \"{e.Name}\" cannot be decoded: {ex.Message}");
-            made = null;
+            if (_loaded.TryGetValue(key, out var have) && (have is null || have.IsAlive) && have is T or null)
+                return have as T;
+            T? made;
+            try { made = decode(e); }
+            catch (Exception ex) when (ex is InvalidDataException or NotSupportedException or ImageDecodeException or ArgumentException or EndOfStreamException)
+            {
+                World.Current.Log.Write(LogLevel.Warning, $"Package {name}: entry \"{e.Name}\" cannot be decoded: {ex.Message}");
+                made = null;
+            }
+            _loaded[key] = made;
+            return made;
         }
-        _loaded[key] = made;
-        return made;
     }
 
     /// <summary>How many decoded assets the package holds (for checks that unloading releases them).</summary>
-    public int LoadedAssetCount => _loaded.Values.Count(v => v is not null && v.IsAlive);
+    public int LoadedAssetCount { get { lock (_loaded) return _loaded.Values.Count(v => v is not null && v.IsAlive); } }
 
     /// <summary>Releases the package; with <paramref name="unloadAllLoadedObjects"/> every asset decoded from it is destroyed as well.</summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
-        if (unloadAllLoadedObjects)
+        lock (_loaded)
         {
-            foreach (var o in _loaded.Values)
+            if (unloadAllLoadedObjects)
             {
-                if (o is null || !o.IsAlive) continue;
-                if (o is Sprite { RasterTexture: { } t }) t.DestroyAsset();
-                o.DestroyAsset();
+                foreach (var o in _loaded.Values)
+                {
+                    if (o is null || !o.IsAlive) continue;
+                    if (o is Sprite { RasterTexture: { } t }) t.DestroyAsset();
+                    o.DestroyAsset();
+                }
             }
+            _loaded.Clear();
         }
-        _loaded.Clear();
         DestroyAsset();
     }
 }

@@ -213,12 +213,7 @@ public sealed class AboutusNew : MonoBehaviour
         AudioManager.Instance.PlayButtonClickSound();
         if (!KeyboardNavigationController.isKeyBoardNavigation) InputController.Instance?.DisableInputForDelay(0.5f);
         AllowInput = false;
-        var s = button.localScale;
-        var seq = DOTween.Sequence();
-        seq.Append(button.DOScale(s - new Vector3(0.04f, 0.04f, 0.04f), 0.05f));
-        seq.Append(button.DOScale(s + new Vector3(0.07f, 0.07f, 0.07f), 0.15f));
-        seq.Append(button.DOScale(s, 0.1f));
-        seq.OnComplete(() =>
+        ShopPopUp.Bounce(button).OnComplete(() =>
         {
             if (!IsAlive) return;
             if (allowInputDelay <= 0) AllowInput = true;

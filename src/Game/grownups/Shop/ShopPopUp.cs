@@ -176,17 +176,23 @@ public sealed class ShopPopUp : MonoBehaviour
         AudioManager.Instance.PlayButtonClickSound();
         if (!KeyboardNavigationController.isKeyBoardNavigation) InputController.Instance?.DisableInputForDelay(0.5f);
         AllowInput = false;
-        var s = button.localScale;
-        var seq = DOTween.Sequence();
-        seq.Append(button.DOScale(s - new Vector3(0.04f, 0.04f, 0.04f), 0.05f));
-        seq.Append(button.DOScale(s + new Vector3(0.07f, 0.07f, 0.07f), 0.15f));
-        seq.Append(button.DOScale(s, 0.1f));
-        seq.OnComplete(() =>
+        Bounce(button).OnComplete(() =>
         {
             if (!IsAlive) return;
             AllowInput = true;
             then();
         });
+    }
+
+    /// <summary>The grown-up pages' press bounce: in a little, out past its size, back (0.3 s).</summary>
+    internal static Sequence Bounce(Transform button)
+    {
+        var s = button.localScale;
+        var seq = DOTween.Sequence();
+        seq.Append(button.DOScale(s - new Vector3(0.04f, 0.04f, 0.04f), 0.05f));
+        seq.Append(button.DOScale(s + new Vector3(0.07f, 0.07f, 0.07f), 0.15f));
+        seq.Append(button.DOScale(s, 0.1f));
+        return seq;
     }
 
     public void OnBtnCloseClick(Transform button)
