@@ -67,7 +67,7 @@ if (rest.Count < 2)
     return 2;
 }
 
-var art = new ArtCache(Art.Root ?? throw new InvalidOperationException("no art folder"));
+var art = new SvgPictureCache(Art.Root ?? throw new InvalidOperationException("no art folder"));
 var output = rest[0];
 var frames = new List<Frame>();
 int columns;
@@ -109,7 +109,7 @@ return 0;
 
 static float Parse(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 
-static void Render(List<Frame> frames, int columns, string output, ArtCache art, Options o)
+static void Render(List<Frame> frames, int columns, string output, SvgPictureCache art, Options o)
 {
     const float cellW = 360, cellH = 470, ground = 52;
     int rows = (frames.Count + columns - 1) / columns;
@@ -142,37 +142,14 @@ static void Render(List<Frame> frames, int columns, string output, ArtCache art,
         state.SetAnimation(0, f.Anim, false);
         state.Update(f.Time);
         state.Apply(skeleton);
-        var bones = new Matrix3x2[data.Bones.Count];
-        SkeletonMath.BoneMatrices(skeleton, bones);
         var toCell = Matrix3x2.CreateScale(o.Scale, -o.Scale) * Matrix3x2.CreateTranslation(ox, oy);
-
-        for (int s = 0; s < data.Slots.Count; s++)
-        {
-            var a = skeleton.GetAttachment(s);
-            if (a is null) continue;
-            if (!parts.TryGetValue((data.Slots[s].Name, a.Name), out var path)) continue;
-            var picture = art.Get(path);
-            var b = picture.CullRect;
-            var toUnit = Matrix3x2.CreateScale(1 / b.Width, -1 / b.Height)
-                * Matrix3x2.CreateTranslation(-b.Left / b.Width - 0.5f, b.Top / b.Height + 0.5f);
-            var m = toUnit * SkeletonMath.AttachmentMatrix(a, bones[data.Slots[s].Bone]) * toCell;
-            canvas.Save();
-            canvas.SetMatrix(canvas.TotalMatrix.PreConcat(new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1)));
-            float alpha = skeleton.SlotAlpha[s];
-            if (alpha < 0.999f)
-            {
-                using var layer = new SKPaint { Color = new SKColor(255, 255, 255, (byte)(alpha * 255)) };
-                canvas.SaveLayer(layer);
-                canvas.DrawPicture(picture);
-                canvas.Restore();
-            }
-            else canvas.DrawPicture(picture);
-            canvas.Restore();
-        }
+        SkeletonPainter.Draw(canvas, skeleton, (slot, att) => parts.TryGetValue((slot, att), out var path) ? art.Get(path) : null, toCell);
 
         if (o.Bones)
         {
             using var dot = new SKPaint { Color = SKColors.Red, IsAntialias = true };
+            var bones = new Matrix3x2[data.Bones.Count];
+            SkeletonMath.BoneMatrices(skeleton, bones);
             foreach (var m in bones)
             {
                 var p = Vector2.Transform(Vector2.Zero, m * toCell);
@@ -195,17 +172,3 @@ internal sealed class Options
     public bool Bones;
 }
 
-/// <summary>The SVG pictures of the art files, read once.</summary>
-internal sealed class ArtCache(string root)
-{
-    private readonly Dictionary<string, SKPicture> _pictures = new();
-
-    public SKPicture Get(string path)
-    {
-        if (_pictures.TryGetValue(path, out var p)) return p;
-        var file = Path.Combine(root, path + ".svg");
-        var svg = new SKSvg();
-        p = svg.Load(file) ?? throw new InvalidDataException($"cannot read {file}");
-        return _pictures[path] = p;
-    }
-}

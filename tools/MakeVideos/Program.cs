@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using SkiaSharp;
 using ToyPhone.Engine;
+using ToyPhone.Engine.Animation;
 using ToyPhone.Engine.Audio.Synth;
 using ToyPhone.Engine.Drawing;
 using ToyPhone.Engine.Video;
@@ -90,14 +91,14 @@ namespace ToyPhone.MakeVideos
     internal sealed class Maker
     {
         public const int Width = 240, Height = 428, Fps = 10, Quality = 45, Rate = 16000;
-        private readonly ArtCache _art;
+        private readonly SvgPictureCache _art;
         private readonly string _font;
         private readonly SoundMaker _sound;
         private readonly string _scratch;
 
         public Maker(string assets)
         {
-            _art = new ArtCache(Path.Combine(assets, "art"));
+            _art = new SvgPictureCache(Path.Combine(assets, "art"));
             _font = Path.Combine(assets, "fonts", "Andika", "Andika-Bold.ttf");
             if (!File.Exists(_font)) _font = Path.Combine(assets, "fonts", "Andika", "Andika-Regular.ttf");
             _scratch = Path.Combine(Path.GetTempPath(), "makevideos-speech");

@@ -55,14 +55,14 @@ internal sealed class Actor
 internal sealed class Stage : IDisposable
 {
     public readonly int Width, Height;
-    private readonly ArtCache _art;
+    private readonly SvgPictureCache _art;
     private readonly SKBitmap _bitmap;
     private readonly SKCanvas _canvas;
     private readonly SKTypeface _typeface;
     private readonly SKFont _titleFont, _lineFont, _propFont;
     private readonly SKPaint _paint = new() { IsAntialias = true };
 
-    public Stage(int width, int height, ArtCache art, string fontFile)
+    public Stage(int width, int height, SvgPictureCache art, string fontFile)
     {
         (Width, Height, _art) = (width, height, art);
         _bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -319,31 +319,8 @@ internal sealed class Stage : IDisposable
         var skeleton = a.Skeleton;
         _paint.Color = new SKColor(0x2B, 0x2D, 0x42, 45);
         c.DrawOval(a.X, a.Y, 95 * a.Scale, 14 * a.Scale, _paint);
-        var bones = new Matrix3x2[data.Bones.Count];
-        SkeletonMath.BoneMatrices(skeleton, bones);
         var toStage = Matrix3x2.CreateScale(a.Scale, -a.Scale) * Matrix3x2.CreateTranslation(a.X, a.Y);
-        for (int s = 0; s < data.Slots.Count; s++)
-        {
-            var att = skeleton.GetAttachment(s);
-            if (att is null || !a.Parts.TryGetValue((data.Slots[s].Name, att.Name), out var path)) continue;
-            var picture = _art.Get(path);
-            var r = picture.CullRect;
-            var toUnit = Matrix3x2.CreateScale(1 / r.Width, -1 / r.Height)
-                * Matrix3x2.CreateTranslation(-r.Left / r.Width - 0.5f, r.Top / r.Height + 0.5f);
-            var m = toUnit * SkeletonMath.AttachmentMatrix(att, bones[data.Slots[s].Bone]) * toStage;
-            c.Save();
-            c.SetMatrix(c.TotalMatrix.PreConcat(new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1)));
-            float alpha = skeleton.SlotAlpha[s];
-            if (alpha < 0.999f)
-            {
-                using var layer = new SKPaint { Color = new SKColor(255, 255, 255, (byte)(alpha * 255)) };
-                c.SaveLayer(layer);
-                c.DrawPicture(picture);
-                c.Restore();
-            }
-            else c.DrawPicture(picture);
-            c.Restore();
-        }
+        SkeletonPainter.Draw(c, skeleton, (slot, att) => a.Parts.TryGetValue((slot, att), out var path) ? _art.Get(path) : null, toStage);
     }
 
     public void Dispose()
@@ -355,23 +332,5 @@ internal sealed class Stage : IDisposable
         _propFont.Dispose();
         _typeface.Dispose();
         _paint.Dispose();
-    }
-}
-
-/// <summary>The SVG pictures of the art files, read once (shared by the stages, read under a lock).</summary>
-internal sealed class ArtCache(string root)
-{
-    private readonly Dictionary<string, SKPicture> _pictures = new();
-
-    public SKPicture Get(string path)
-    {
-        lock (_pictures)
-        {
-            if (_pictures.TryGetValue(path, out var p)) return p;
-            var file = Path.Combine(root, path + ".svg");
-            var svg = new SKSvg();
-            p = svg.Load(file) ?? throw new InvalidDataException($"cannot read {file}");
-            return _pictures[path] = p;
-        }
     }
 }
