@@ -65,6 +65,7 @@ internal sealed class DesktopHost
         var mixer = AudioMixer.Of(world);
         mixer.DecodeInBackground = true;
         var setup = SceneSetup.Start(_content, world, _probe, offThread: _content is CanvasContent);
+        if (_content is CanvasContent { BackdropArt: not null }) ToyPhone.Game.FriendRigs.Prepare(ToyPhone.Game.IntroBuilder.FriendsInOrder);
         var (w, h) = _options.Size ?? (PhoneWidth, PhoneHeight);
         var backdrop = _content is CanvasContent { BackdropArt: { } art } && ToyPhone.Game.Art.Root is { } artRoot
             ? Task.Run(() => Backdrop.Rasterise(Path.Combine(artRoot, art + ".svg"), w, h))
@@ -132,7 +133,6 @@ internal sealed class DesktopHost
         Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         if (_options.Size is null) FitPhoneWindow();
         ShowBackdrop(log, setup, backdrop);
-        setup.WaitForWorker(rethrow: true);
         screen.FullScreen = _options.FullScreen;
         bool fullScreenApplied = false;
 
@@ -140,6 +140,7 @@ internal sealed class DesktopHost
         log.Write(LogLevel.Info, $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, framebuffer "
             + $"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, scale {scale.X:0.##}, GL {Rlgl.GetVersion()}");
 
+        // Sound, drawing and input open while the scene may still be being built.
         using var audio = _options.Mute ? null : AudioOutput.Open(world);
         if (_options.Mute) log.Write(LogLevel.Info, "Audio: muted");
 
@@ -147,6 +148,7 @@ internal sealed class DesktopHost
         Engine.Drawing.SpriteCache.MaxBytes = SpriteCacheBytes;
         var drawList = new DrawList();
         using var windowInput = new WindowInput(log);
+        setup.WaitForWorker(rethrow: true);
         setup.RunHereUnlessStarted();
         if (ToyPhone.Game.FontLibrary.Current?.Default is { } font) Engine.Drawing.TextRenderer.WarmUp(font);
 

@@ -81,6 +81,25 @@ public class PlatformTests
     }
 
     [Fact]
+    public async Task The_network_is_looked_at_once_ahead_and_its_answer_given_from_then_on()
+    {
+        int looks = 0;
+        var gate = new ManualResetEventSlim();
+        var state = new DesktopNetworkState(() => { gate.Wait(); Interlocked.Increment(ref looks); return true; });
+        state.StartChecking();
+        state.StartChecking();
+        var first = Task.Run(state.IsNetworkAvailable);
+        Assert.NotSame(first, await Task.WhenAny(first, Task.Delay(50)));   // the first question waits for the look under way
+        gate.Set();
+        Assert.True(await first);
+        Assert.True(state.IsNetworkAvailable());
+        Assert.Equal(1, looks);
+
+        var failing = new DesktopNetworkState(() => throw new IOException("no interfaces"));
+        Assert.False(failing.IsNetworkAvailable());
+    }
+
+    [Fact]
     public void The_touch_option_runs_the_touch_path()
     {
         var (o, error) = DesktopOptions.Parse(new[] { "--touch" });

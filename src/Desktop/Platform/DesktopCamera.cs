@@ -23,7 +23,10 @@ internal sealed class DesktopCamera : ICameraSource, ICameraPermission
     private readonly World _world;
     private readonly Func<IReadOnlyList<CaptureDeviceDescriptor>> _enumerate;
     private readonly List<Feed> _feeds = new();
-    private readonly Stopwatch _listAge = new();
+    private readonly object _listGate = new();
+    private Task? _listing;
+    private bool _listed, _toldFailure;
+    private long _listedAt;
     private IReadOnlyList<CaptureDeviceDescriptor> _descriptors = Array.Empty<CaptureDeviceDescriptor>();
     private IReadOnlyList<CameraDeviceInfo> _devices = Array.Empty<CameraDeviceInfo>();
     private volatile bool _grantedByRequest;
@@ -35,21 +38,45 @@ internal sealed class DesktopCamera : ICameraSource, ICameraPermission
         world.App.Quitting += ReleaseAll;
     }
 
-    /// <summary>Listed on first use (the camera controller asks in the first frame), then again at most every 2 s.</summary>
+    /// <summary>
+    /// Listed on first use (the camera controller asks in the first frame), or ahead of it after
+    /// <see cref="StartListing"/>; then again at most every 2 s, on a worker, the last list being
+    /// given meanwhile.
+    /// </summary>
     public IReadOnlyList<CameraDeviceInfo> Devices
     {
         get
         {
-            if (!_listAge.IsRunning)
+            Task? first = null, stale = null;
+            lock (_listGate)
             {
-                Refresh();
-                _world.Log.Write(LogLevel.Info, _devices.Count == 0
-                    ? "Camera: no camera found; the camera screens show their no-camera notice"
-                    : "Camera: " + string.Join(", ", _devices.Select(d => $"\"{d.Name}\" ({(d.IsFrontFacing ? "front" : "back")}, {d.Modes.Count} sizes)")));
+                if (!_listed)
+                {
+                    first = _listing ??= Task.Run(Refresh);
+                }
+                else if (_listing is null && Stopwatch.GetElapsedTime(_listedAt) > ListFor)
+                {
+                    stale = _listing = Task.Run(Refresh);
+                }
             }
-            else if (_listAge.Elapsed > ListFor) Refresh();
+            if (first is not null)
+            {
+                first.GetAwaiter().GetResult();
+                bool tell;
+                lock (_listGate) { tell = !_listed; _listed = true; }
+                if (tell)
+                    _world.Log.Write(LogLevel.Info, _devices.Count == 0
+                        ? "Camera: no camera found; the camera screens show their no-camera notice"
+                        : "Camera: " + string.Join(", ", _devices.Select(d => $"\"{d.Name}\" ({(d.IsFrontFacing ? "front" : "back")}, {d.Modes.Count} sizes)")));
+            }
             return _devices;
         }
+    }
+
+    /// <summary>Starts the first listing on a worker.</summary>
+    public void StartListing()
+    {
+        lock (_listGate) _listing ??= Task.Run(Refresh);
     }
 
     public bool IsGranted
@@ -111,14 +138,23 @@ internal sealed class DesktopCamera : ICameraSource, ICameraPermission
 
     private void Refresh()
     {
-        _listAge.Restart();
-        try { _descriptors = _enumerate(); }
+        IReadOnlyList<CaptureDeviceDescriptor> found;
+        try { found = _enumerate(); }
         catch (Exception e)
         {
-            _world.Log.Write(LogLevel.Warning, "Camera: the cameras cannot be listed: " + e.Message);
-            _descriptors = Array.Empty<CaptureDeviceDescriptor>();
+            // Said once: a list that keeps failing is not news every 2 s.
+            if (!_toldFailure) _world.Log.Write(LogLevel.Warning, "Camera: the cameras cannot be listed: " + e.Message);
+            _toldFailure = true;
+            found = Array.Empty<CaptureDeviceDescriptor>();
         }
-        _devices = _descriptors.Select((d, i) => new CameraDeviceInfo(d.Name, i == 0, Modes(d))).Where(d => d.Modes.Count > 0).ToArray();
+        var devices = found.Select((d, i) => new CameraDeviceInfo(d.Name, i == 0, Modes(d))).Where(d => d.Modes.Count > 0).ToArray();
+        lock (_listGate)
+        {
+            _descriptors = found;
+            _devices = devices;
+            _listedAt = Stopwatch.GetTimestamp();
+            _listing = null;
+        }
     }
 
     private static IReadOnlyList<CameraMode> Modes(CaptureDeviceDescriptor d) =>

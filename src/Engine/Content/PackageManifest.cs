@@ -40,6 +40,8 @@ public sealed class PackageManifest
         AllowTrailingCommas = false,
         ReadCommentHandling = JsonCommentHandling.Disallow,
         MaxDepth = 8,
+        // The types' metadata is made when the app is built, not by reflection on the first read.
+        TypeInfoResolver = PackageManifestJson.Default,
     };
 
     public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, Json);
@@ -57,6 +59,13 @@ public sealed class PackageManifest
         return m;
     }
 
+    /// <summary>One write and read of a small manifest in memory, so that the first package opened finds the code ready.</summary>
+    public static void WarmUp()
+    {
+        var m = new PackageManifest { Name = "warm-up", VersionCode = 1, Entries = { new PackageEntry("a", PackageEntryKind.Clip, "a.ogg", 1, new string('0', 64)) } };
+        _ = Parse(m.ToJson());
+    }
+
     /// <summary>The entry kind a file ending stands for; null for endings a package may not hold.</summary>
     public static PackageEntryKind? KindOf(string fileName) => System.IO.Path.GetExtension(fileName).ToLowerInvariant() switch
     {
@@ -68,6 +77,10 @@ public sealed class PackageManifest
         _ => null,
     };
 }
+
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(PackageManifest))]
+internal sealed partial class PackageManifestJson : JsonSerializerContext;
 
 /// <summary>A package that cannot be used: damaged, mismatched, unsafe or too large. The message says why.</summary>
 public sealed class PackageException : Exception

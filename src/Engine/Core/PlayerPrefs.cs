@@ -11,7 +11,7 @@ public sealed class PlayerPrefsStore
 {
     public const string FileName = "prefs.json";
 
-    private sealed class Data
+    internal sealed class Data
     {
         public Dictionary<string, int> Ints { get; set; } = new();
         public Dictionary<string, float> Floats { get; set; } = new();
@@ -58,7 +58,7 @@ public sealed class PlayerPrefsStore
         }
         try
         {
-            var d = JsonSerializer.Deserialize<Data>(json) ?? throw new JsonException("empty");
+            var d = JsonSerializer.Deserialize(json, PrefsJson.Default.Data) ?? throw new JsonException("empty");
             d.Ints ??= new(); d.Floats ??= new(); d.Strings ??= new();
             return d;
         }
@@ -134,7 +134,7 @@ public sealed class PlayerPrefsStore
         }
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(_data, new JsonSerializerOptions { WriteIndented = true });
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(_data, PrefsJson.Default.Data);
             AtomicFile.Write(path, bytes, WrapWriteStream);
             _dirty = false;
             _lastSaveError = null;
@@ -149,9 +149,21 @@ public sealed class PlayerPrefsStore
         }
     }
 
+    /// <summary>One read and one write of a small preference file in memory, so that the first real ones find their code ready.</summary>
+    public static void WarmUp()
+    {
+        var d = JsonSerializer.Deserialize("""{"Ints":{"a":1},"Floats":{"b":0.5},"Strings":{"c":"d"}}""", PrefsJson.Default.Data);
+        _ = JsonSerializer.SerializeToUtf8Bytes(d!, PrefsJson.Default.Data);
+    }
+
     /// <summary>Forgets what is in memory so the next read comes from the file (a restart, for tests).</summary>
     internal void Reload() { _data = null; _dirty = false; _keepFile = false; _toldKept = false; }
 }
+
+/// <summary>The preference file's reader and writer, made when the app is built rather than at start.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(PlayerPrefsStore.Data))]
+internal sealed partial class PrefsJson : System.Text.Json.Serialization.JsonSerializerContext;
 
 /// <summary>Static front of the current world's preferences.</summary>
 public static class PlayerPrefs

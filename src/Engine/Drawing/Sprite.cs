@@ -28,20 +28,63 @@ public sealed class Sprite : EngineObject
     public Texture? RasterTexture { get; }
     public bool IsVector => SvgText is not null;
     /// <summary>True when the SVG could not be read and a neutral placeholder is drawn instead.</summary>
-    public bool IsPlaceholder { get; internal init; }
+    public bool IsPlaceholder { get { Resolve(); return _placeholder; } internal init => _placeholder = value; }
 
     /// <summary>The parsed vector art and the part of its coordinate space that the sprite covers.</summary>
-    internal SKPicture? Picture { get; init; }
-    internal SKRect PictureBounds { get; init; }
+    internal SKPicture? Picture { get { Resolve(); return _picture; } init => _picture = value; }
+    internal SKRect PictureBounds { get { Resolve(); return _bounds; } init => _bounds = value; }
     internal readonly object PictureLock = new();
+
+    private SKPicture? _picture;
+    private SKRect _bounds;
+    private bool _placeholder;
+    /// <summary>Parses the art on first need when the sprite was made from its size alone; null once done.</summary>
+    private Func<SpriteFactory.Parsed>? _parse;
+
+    /// <summary>Vector art of a known size whose picture <paramref name="parse"/> gives when first needed.</summary>
+    internal static Sprite Deferred(string name, Vector2 size, string svgText, Func<SpriteFactory.Parsed> parse) =>
+        new(name, size, svgText, null) { _parse = parse };
+
+    /// <summary>True while the picture of a sprite made from its size alone has not been parsed yet.</summary>
+    internal bool IsParsePending => Volatile.Read(ref _parse) is not null;
+
+    private void Resolve()
+    {
+        if (Volatile.Read(ref _parse) is null) return;
+        lock (PictureLock)
+        {
+            if (_parse is not { } parse) return;
+            var (picture, bounds, placeholder) = SpriteFactory.PictureOf(name, parse());
+            _picture = picture;
+            _bounds = bounds;
+            _placeholder = placeholder;
+            Volatile.Write(ref _parse, null);
+        }
+    }
+
+    /// <summary>Lets go of the picture (parsed or not) of a destroyed sprite.</summary>
+    internal void ReleasePicture()
+    {
+        lock (PictureLock)
+        {
+            if (_parse is not null) { Volatile.Write(ref _parse, null); return; }
+            if (!_placeholder) _picture?.Dispose();
+            _picture = null;
+        }
+    }
     /// <summary>The texture made for this sprite most recently, drawn while one of a new size is being made.</summary>
     internal Texture2D? LastTexture;
 
     public Rect rect => new(0, 0, size.X, size.Y);
     public Texture? texture => RasterTexture;
 
-    /// <summary>Vector art from SVG text; the natural size comes from the document's view box.</summary>
-    public static Sprite FromSvg(string name, string svgText) => SpriteFactory.FromSvg(name, svgText);
+    /// <summary>
+    /// Vector art from SVG text; the natural size comes from the document's view box. With
+    /// <paramref name="parseWhenDrawn"/> the document is parsed when first drawn rather than now
+    /// (when its root element gives its size), and a damaged one is reported then.
+    /// </summary>
+    public static Sprite FromSvg(string name, string svgText, bool parseWhenDrawn = false) =>
+        parseWhenDrawn ? SpriteFactory.FromSvgDeferred(name, svgText) : SpriteFactory.FromSvg(name, svgText);
 
     /// <summary>Raster art drawn at one canvas unit per pixel unless a size is given.</summary>
     public static Sprite FromTexture(string name, Texture texture, Vector2? size = null) =>

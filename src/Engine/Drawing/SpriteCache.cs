@@ -29,6 +29,7 @@ public static class SpriteCache
     /// Milliseconds of rasterising allowed on the drawing thread per frame; 0 (the default) makes
     /// every texture at once. Past the budget, textures are made on worker threads and the sprite
     /// is drawn from its last texture (or not at all) until its new one is ready, a frame or two later.
+    /// <see cref="double.Epsilon"/> makes every texture on workers.
     /// </summary>
     public static double FrameBudgetMs { get; set; }
 

@@ -45,23 +45,35 @@ internal static class SpriteFactory
     /// <summary>The sprite of a parsed document; a placeholder (with a log line) when it could not be read.</summary>
     internal static Sprite FromParsed(string name, string svgText, Parsed parsed)
     {
-        if (parsed.Picture is { } picture)
+        var (picture, bounds, placeholder) = PictureOf(name, parsed);
+        var size = placeholder ? PlaceholderSize : new Vector2(bounds.Width, bounds.Height);
+        return new Sprite(name, size, svgText, null)
         {
-            var bounds = picture.CullRect;
-            return new Sprite(name, new Vector2(bounds.Width, bounds.Height), svgText, null)
-            {
-                Picture = picture,
-                PictureBounds = bounds,
-            };
-        }
-
-        Debug.LogError($"Sprite '{name}': cannot read SVG ({parsed.Problem}); drawing a placeholder");
-        return new Sprite(name, PlaceholderSize, svgText, null)
-        {
-            Picture = s_placeholder.Value,
-            PictureBounds = new SKRect(0, 0, PlaceholderSize.X, PlaceholderSize.Y),
-            IsPlaceholder = true,
+            Picture = picture,
+            PictureBounds = bounds,
+            IsPlaceholder = placeholder,
         };
+    }
+
+    /// <summary>
+    /// A sprite whose picture is parsed when it is first drawn (by <paramref name="parse"/>, or from
+    /// the text), so that making it costs only reading its size from the document's root element.
+    /// A document whose size cannot be read that way is parsed now.
+    /// </summary>
+    internal static Sprite FromSvgDeferred(string name, string svgText, Func<Parsed>? parse = null)
+    {
+        parse ??= () => Parse(svgText);
+        return SvgSize.TryRead(svgText, out var size)
+            ? Sprite.Deferred(name, size, svgText, parse)
+            : FromParsed(name, svgText, parse());
+    }
+
+    /// <summary>What a sprite draws for a parsed document: its picture, or the placeholder (with a log line).</summary>
+    internal static (SKPicture Picture, SKRect Bounds, bool Placeholder) PictureOf(string name, Parsed parsed)
+    {
+        if (parsed.Picture is { } picture) return (picture, picture.CullRect, false);
+        Debug.LogError($"Sprite '{name}': cannot read SVG ({parsed.Problem}); drawing a placeholder");
+        return (s_placeholder.Value, new SKRect(0, 0, PlaceholderSize.X, PlaceholderSize.Y), true);
     }
 
     public static Texture GetTexture(Sprite sprite, int pixelWidth, int pixelHeight)
@@ -78,7 +90,8 @@ internal static class SpriteFactory
             var world = World.Current;
             int frame = world.Clock.FrameCount;
             if (frame != s_budgetFrame || !ReferenceEquals(world, s_budgetWorld)) { s_budgetWorld = world; s_budgetFrame = frame; s_spentMs = 0; }
-            if (s_spentMs >= budget)
+            // The smallest budget sends every texture to the workers, the first one too.
+            if (s_spentMs >= budget || budget == double.Epsilon)
             {
                 RasteriseLater(key);
                 return sprite.LastTexture is { IsAlive: true } last ? last : Pending;
@@ -186,8 +199,7 @@ internal static class SpriteFactory
     {
         SpriteCache.Textures.RemoveWhere(k => ReferenceEquals(k.Sprite, sprite));
         sprite.LastTexture = null;
-        lock (sprite.PictureLock)
-            if (!sprite.IsPlaceholder) sprite.Picture?.Dispose();
+        sprite.ReleasePicture();
     }
 
     /// <summary>A light grey card with a darker frame and a diagonal: plainly "art missing", never alarming.</summary>

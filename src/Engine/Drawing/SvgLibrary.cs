@@ -64,17 +64,36 @@ public sealed class SvgLibrary
             if (_loaded.TryGetValue(full, out var s) && s) return s;
             _reading.TryGetValue(full, out reading);
         }
-        // Outside the lock: a file being parsed ahead is waited for, one not yet begun is parsed here.
-        var read = reading?.Value ?? Read(_paths[full]);
+        // Outside the lock. A file parsed ahead gives its picture; otherwise the sprite is made from
+        // the size its root element gives, and its picture is parsed when first drawn (by the worker
+        // parsing ahead, if one has it, else by whoever draws it first).
+        Sprite made;
+        if (reading is { IsValueCreated: true } || ReadText(_paths[full]) is not { } text)
+        {
+            var read = reading?.Value ?? Read(_paths[full]);
+            if (read.ReadError is { } error) Debug.LogError($"SvgLibrary: cannot read '{_paths[full]}': {error}");
+            made = SpriteFactory.FromParsed(full, read.Text, read.Parsed);
+        }
+        else
+        {
+            var ahead = reading;
+            made = SpriteFactory.FromSvgDeferred(full, text, ahead is null ? null : () => ahead.Value.Parsed);
+        }
         lock (_lock)
         {
+            // Another thread made it first: its sprite is the one (the two may share a picture).
             if (_loaded.TryGetValue(full, out var s) && s) return s;
             _reading.Remove(full);
-            if (read.ReadError is { } error) Debug.LogError($"SvgLibrary: cannot read '{_paths[full]}': {error}");
-            s = SpriteFactory.FromParsed(full, read.Text, read.Parsed);
-            _loaded[full] = s;
-            return s;
+            _loaded[full] = made;
+            return made;
         }
+    }
+
+    /// <summary>The file's text, or null when it cannot be read (the full read reports why).</summary>
+    private static string? ReadText(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>

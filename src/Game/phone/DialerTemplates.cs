@@ -163,7 +163,7 @@ public static class DialerTemplates
         {
             var name = i.ToString(CultureInfo.InvariantCulture);
             var sprite = s_digits.TryGetValue((theme.Name, name), out var s) && s is { IsAlive: true } ? s
-                : s_digits[(theme.Name, name)] = Art.Sprite(ThemeArt(theme, "digit_" + name))?.SvgText is { } svg ? Sprite.FromSvg(name, svg) : null;
+                : s_digits[(theme.Name, name)] = Art.Sprite(ThemeArt(theme, "digit_" + name))?.SvgText is { } svg ? Sprite.FromSvg(name, svg, parseWhenDrawn: true) : null;
             if (sprite is not null) yield return sprite;
         }
     }

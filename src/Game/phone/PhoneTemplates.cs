@@ -53,7 +53,7 @@ public static class PhoneTemplates
     {
         var art = Art.Sprite(StickerArt + n.ToString(CultureInfo.InvariantCulture));
         if (art?.SvgText is not { } svg) return null;
-        return Sprite.FromSvg(n.ToString(CultureInfo.InvariantCulture), svg);
+        return Sprite.FromSvg(n.ToString(CultureInfo.InvariantCulture), svg, parseWhenDrawn: true);
     }
 
     /// <summary>Gives every contact without a picture the one its table names.</summary>

@@ -57,6 +57,18 @@ public class FriendAnimationTests
         Assert.Throws<ArgumentException>(() => FriendRigs.Build("Mom", _ => null));
     }
 
+    [Fact]
+    public void A_rig_made_ahead_is_given_once_as_it_would_be_made_and_a_failed_one_is_made_again()
+    {
+        FriendRigs.Prepare(new[] { "Pellu", "Mom" });
+        var ahead = FriendRigs.Build("Pellu");
+        var fresh = FriendRigs.Build("Pellu");
+        Assert.NotSame(ahead, fresh);
+        Assert.Equal(fresh.Animations.Select(a => (a.Name, a.Duration)), ahead.Animations.Select(a => (a.Name, a.Duration)));
+        Assert.Equal(fresh.Slots.Count, ahead.Slots.Count);
+        Assert.Throws<ArgumentException>(() => FriendRigs.Build("Mom"));
+    }
+
     /// <summary>Animations that loop: their first and last poses must match or the loop visibly jumps.</summary>
     public static TheoryData<string, string> Loops()
     {

@@ -42,10 +42,8 @@ public static class FriendRigs
     /// </summary>
     public static SkeletonData Build(string character, Func<string, Sprite?>? sprites = null)
     {
-        var def = Find(character);
-        var data = def.Sheet().Build(sprites ?? LoadSprite);
-        def.Animate(data);
-        return data;
+        if (sprites is null && TakePrepared(character) is { } ready) return ready;
+        return Make(character, sprites ?? LoadSprite);
     }
 
     /// <summary>Every animation of the friend with its length in seconds, in the order of the animation data.</summary>
@@ -60,6 +58,47 @@ public static class FriendRigs
 
     /// <summary>Every picture of the friend with its slot, bone, art name and box.</summary>
     public static IReadOnlyList<FriendPart> Parts(string character) => Find(character).Sheet().Parts;
+
+    /// <summary>
+    /// Starts making the friends' skeletons with their own art, one after another on a background
+    /// thread (the home screen's first build then takes them ready). Each is given out once.
+    /// </summary>
+    public static void Prepare(IReadOnlyList<string> characters)
+    {
+        // Kept apart from this class's tables, so that the caller's thread does not build them.
+        var ready = characters.Distinct().Select(c => (c, new TaskCompletionSource<SkeletonData>(TaskCreationOptions.RunContinuationsAsynchronously))).ToArray();
+        foreach (var (c, t) in ready) Prepared.Rigs[c] = t.Task;
+        var thread = new Thread(() =>
+        {
+            foreach (var (c, t) in ready)
+            {
+                try { t.SetResult(Make(c, LoadSprite)); }
+                catch (Exception e) { t.SetException(e); }
+            }
+        }) { IsBackground = true, Name = "Friends' rigs" };
+        thread.Start();
+    }
+
+    private static class Prepared
+    {
+        public static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<SkeletonData>> Rigs = new(StringComparer.Ordinal);
+    }
+
+    private static SkeletonData? TakePrepared(string character)
+    {
+        if (!Prepared.Rigs.TryRemove(character, out var task)) return null;
+        // One that failed is made again here, where its failure is seen.
+        try { return task.GetAwaiter().GetResult(); }
+        catch (Exception) { return null; }
+    }
+
+    private static SkeletonData Make(string character, Func<string, Sprite?> sprites)
+    {
+        var def = Find(character);
+        var data = def.Sheet().Build(sprites);
+        def.Animate(data);
+        return data;
+    }
 
     private static SkeletonData Plain(string character)
     {

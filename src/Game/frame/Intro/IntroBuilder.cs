@@ -20,6 +20,9 @@ public static class IntroBuilder
         ("Pellu", new(-225, -330), 0.5f), ("Morrik", new(-78, -345), 0.56f), ("Nimsa", new(78, -330), 0.5f), ("Tovik", new(225, -335), 0.5f),
     };
 
+    /// <summary>The friends in the order the home screen places them (for making their rigs ahead).</summary>
+    public static IReadOnlyList<string> FriendsInOrder { get; } = Places.Select(p => p.Name).ToArray();
+
     public static Intro_Video_Friends AddTo(GameObject home)
     {
         var intro = home.AddComponent<Intro_Video_Friends>();
