@@ -18,6 +18,13 @@ public sealed class StoryVideoTests : IDisposable
 
     private OurStoryDownloadController Controller() => _f.Add<OurStoryDownloadController>();
 
+    /// <summary>Lets the save on its worker end and its answer be given on a frame.</summary>
+    private void Saved(OurStoryDownloadController c)
+    {
+        Assert.True(c.WhenSaved().Wait(TimeSpan.FromSeconds(20)), "the save ends");
+        _f.Host.Advance(0.1);
+    }
+
     [Fact]
     public void At_start_the_video_is_fetched_once_and_written_whole()
     {
@@ -27,6 +34,7 @@ public sealed class StoryVideoTests : IDisposable
         _f.Host.Advance(2);                       // the second request (at 1.5 s) meets the first still running
         _f.Delivery.Request("velmoraeducation").Finish(MediaFixture.Made("velmoraeducation"));
         _f.RunUntilIdle();
+        Saved(c);
         Assert.Equal([true], _done);
         Assert.Equal(MediaFixture.Video, File.ReadAllBytes(SavePath));
         Assert.Single(_f.Delivery.Started);
@@ -42,6 +50,7 @@ public sealed class StoryVideoTests : IDisposable
         var c = Controller();
         _f.Host.Step();
         c.StartVideoDownloading();
+        Saved(c);
         Assert.Equal([true], _done);
         Assert.True(File.Exists(SavePath));
     }
@@ -74,6 +83,7 @@ public sealed class StoryVideoTests : IDisposable
         _f.Host.Step();
         c.StartVideoDownloading();
         _f.RunUntilIdle();
+        Saved(c);
         Assert.Equal([false], _done);
         Assert.False(File.Exists(SavePath), what);
     }
@@ -97,6 +107,7 @@ public sealed class StoryVideoTests : IDisposable
         _f.Custom["velmoraeducation"] = MediaFixture.Made("velmoraeducation");
         c.StartVideoDownloading();
         _f.RunUntilIdle();
+        Saved(c);
         Assert.Equal([false, true], _done);
         Assert.True(File.Exists(SavePath));
     }

@@ -1,4 +1,5 @@
 using ToyPhone.Engine;
+using ToyPhone.Engine.Content;
 
 namespace ToyPhone.Game;
 
@@ -85,27 +86,65 @@ public sealed class OurStoryDownloadController : Singleton<OurStoryDownloadContr
             Raise(false);
             return;
         }
-        var bytes = info.byteData;
-        if (bytes is not { Length: > 0 } && info.myAsset is { IsAlive: true } package)
-            bytes = package.GetBytes(info.Name) ?? package.LoadTextAsset(info.Name)?.bytes;
-        if (bytes is not { Length: > 0 })
-        {
-            // Nothing to keep: the download did not bring the video.
-            Debug.LogError("Asset Flow:" + info.Name + " holds no story video");
-            if (!info.isBackgroundDownload) Raise(false);
-            return;
-        }
+        // The video is read from the package, checked and written on a worker: it is megabytes.
+        var given = info.byteData;
+        var package = info.myAsset;
+        var name = info.Name;
+        var path = videoSavePath;
+        bool quiet = info.isBackgroundDownload;
+        _saving = Task.Run(() => Save(given, package, name, path));
+        _savingQuietly = quiet;
+        _savingName = name;
+        if (!IsInvoking(nameof(FinishSaving))) InvokeRepeating(nameof(FinishSaving), 0f, 0.05f);
+    }
+
+    private Task<string?>? _saving;
+    private bool _savingQuietly;
+    private string _savingName = string.Empty;
+
+    /// <summary>Ends when the video being saved (if any) is written or has failed (for checks).</summary>
+    internal Task WhenSaved() => _saving ?? Task.CompletedTask;
+
+    /// <summary>Null when the file was written; otherwise what went wrong (a text starting with "no video" when there was nothing to keep).</summary>
+    private static string? Save(byte[]? bytes, ContentPackage? package, string name, string path)
+    {
+        if (bytes is not { Length: > 0 } && package is { IsAlive: true })
+            bytes = package.GetBytes(name) ?? package.LoadTextAsset(name)?.bytes;
+        if (bytes is not { Length: > 0 }) return NoVideo;
         try
         {
-            AtomicFile.Write(videoSavePath, bytes);
+            AtomicFile.Write(path, bytes);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError("Asset Flow:The story video cannot be saved: " + e.Message);
-            Raise(false);
+            return e.Message;
+        }
+    }
+
+    private const string NoVideo = "no video";
+
+    /// <summary>Tells the subscribers, on the main thread, how the save ended.</summary>
+    public void FinishSaving()
+    {
+        if (_saving is not { IsCompleted: true } done) return;
+        CancelInvoke(nameof(FinishSaving));
+        _saving = null;
+        string? problem = done.IsCompletedSuccessfully ? done.Result : done.Exception?.GetBaseException().Message ?? "failed";
+        if (problem is null)
+        {
+            Raise(true);
             return;
         }
-        Raise(true);
+        if (ReferenceEquals(problem, NoVideo))
+        {
+            // Nothing to keep: the download did not bring the video.
+            Debug.LogError("Asset Flow:" + _savingName + " holds no story video");
+            if (!_savingQuietly) Raise(false);
+            return;
+        }
+        Debug.LogError("Asset Flow:The story video cannot be saved: " + problem);
+        Raise(false);
     }
 
     private static void Raise(bool written)
