@@ -70,10 +70,16 @@ public static partial class ClipLibrary
         // Rendered and shipped like the others, but no row of the table: screens do not pick it by kind.
         var intro = new Def(new ClipEntry(IntroVoiceTrackName, ClipKind.RoboticVoice, null, false), null, IntroVoiceTrack);
         s_defs.Add(IntroVoiceTrackName, intro);
-        RenderedNames = Names.Append(IntroVoiceTrackName).ToArray();
+        // The car game's sounds: rendered and shipped here too, at the game's own levels.
+        foreach (var car in CarClips.Names)
+            s_defs.Add(car, new Def(new ClipEntry(car, ClipKind.Toy, CarGroup, CarClips.Loops(car)), null, () => CarClips.Synthesize(car)));
+        RenderedNames = Names.Append(IntroVoiceTrackName).Concat(CarClips.Names).ToArray();
     }
 
-    /// <summary>Every clip the library renders into files: the table's names, then the intro's voice track.</summary>
+    /// <summary>Group of the car game's clips (not rows of the table: the game asks for them by name).</summary>
+    public const string CarGroup = "Car";
+
+    /// <summary>Every clip the library renders into files: the table's names, the intro's voice track, then the car game's clips.</summary>
     public static IReadOnlyList<string> RenderedNames { get; }
 
     /// <summary>Every clip name, in table order.</summary>

@@ -5,14 +5,13 @@ using ToyPhone.Engine.Audio.Synth;
 namespace ToyPhone.Game;
 
 /// <summary>
-/// The car game's own sounds, synthesised on first request and kept: the engine loop, horns,
-/// lane swooshes, crashes, pick-ups, the neon road's tune and the spoken praise.
+/// The car game's own sounds: the engine loop, horns, lane swooshes, crashes, pick-ups, the neon
+/// road's tune and the spoken praise. The recipes here are rendered into the sound library's files
+/// with the library's own clips; the game plays those files.
 /// </summary>
 public static class CarClips
 {
     private const int Rate = AudioMixer.SampleRate;
-    private static readonly Dictionary<string, AudioClip> s_clips = new();
-    private static readonly object s_gate = new();
 
     private static readonly Dictionary<string, Func<SynthBuffer>> s_defs = new()
     {
@@ -50,36 +49,29 @@ public static class CarClips
         ["Super"] = () => Speak([S("s", Vowel.U, 0.24, 340, 400), S("p", Vowel.Schwa, 0.3, 400, 320) with { EndVowel = Vowel.A }]),
     };
 
-    private static int s_warming;
-
-    /// <summary>Synthesises every clip on a worker thread once, so opening the game does not wait for them.</summary>
-    public static void WarmUp()
-    {
-        if (Interlocked.Exchange(ref s_warming, 1) == 1) return;
-        ThreadPool.QueueUserWorkItem(static _ =>
-        {
-            try { foreach (var n in s_defs.Keys) Get(n); }
-            catch (Exception e) { Console.Error.WriteLine("CarClips: warm-up failed: " + e.Message); }
-        });
-    }
-
     /// <summary>Every clip name of the game.</summary>
     public static IReadOnlyCollection<string> Names => s_defs.Keys;
 
-    /// <summary>The clip of that name, or null (with a log line) for an unknown name.</summary>
+    /// <summary>True for the one clip made to loop (the engine): it is not trimmed.</summary>
+    public static bool Loops(string name) => name == "CarEngine";
+
+    /// <summary>
+    /// The clip of that name from the sound library (its file, decoded when first played), or null
+    /// (with a log line) for an unknown name.
+    /// </summary>
     public static AudioClip? Get(string name)
     {
-        if (!s_defs.TryGetValue(name, out var render)) { Debug.LogWarning($"CarClips: no clip named \"{name}\""); return null; }
-        lock (s_gate)
-        {
-            if (s_clips.TryGetValue(name, out var c) && c.IsAlive) return c;
-            var b = render();
-            if (name != "CarEngine") { b.TrimEnd(-72, 0.01); b.FadeOut(0.004); }
-            b.NormalizePeak(name == "CarEngine" ? -9 : -2);
-            c = b.ToClip(name);
-            s_clips[name] = c;
-            return c;
-        }
+        if (!s_defs.ContainsKey(name)) { Debug.LogWarning($"CarClips: no clip named \"{name}\""); return null; }
+        return ClipLibrary.Get(name);
+    }
+
+    /// <summary>Synthesises the clip from its recipe: what the library's file of it is rendered from.</summary>
+    internal static AudioClip Synthesize(string name)
+    {
+        var b = s_defs[name]();
+        if (!Loops(name)) { b.TrimEnd(-72, 0.01); b.FadeOut(0.004); }
+        b.NormalizePeak(name == "CarEngine" ? -9 : -2);
+        return b.ToClip(name);
     }
 
     private static readonly VoiceStyle Cheer = new() { BaseHz = 330, FormantScale = 1.3, RobotMix = 0.05, Breath = 0.05f, Brightness = 1.1 };

@@ -45,7 +45,6 @@ public static class CarTemplate
     {
         // A stand-in registered before the scene is built (a test's plain screen) is kept.
         if (!r.HasTemplate("UIScreens/" + ScreenName)) r.RegisterTemplate("UIScreens/" + ScreenName, Build);
-        CarClips.WarmUp();
     }
 
     private static AnimationClip Pose(string name, float length, bool loop, params ClipCurve[] curves) => new(name, length, loop, curves);
