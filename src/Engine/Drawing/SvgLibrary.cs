@@ -99,9 +99,10 @@ public sealed class SvgLibrary
     /// <summary>
     /// Starts reading and parsing every file not yet loaded on a few background threads, those whose
     /// names start with one of <paramref name="first"/> first (in that order), so that asking for them
-    /// later finds them parsed. Safe to call more than once. The task ends when every file is parsed.
+    /// later finds them parsed; without <paramref name="rest"/>, only those. Safe to call more than
+    /// once. The task ends when every file it took is parsed.
     /// </summary>
-    public Task Preload(IReadOnlyList<string>? first = null, int threads = 0)
+    public Task Preload(IReadOnlyList<string>? first = null, int threads = 0, bool rest = true)
     {
         var queue = new System.Collections.Concurrent.ConcurrentQueue<Lazy<ReadFile>>();
         lock (_lock)
@@ -115,6 +116,7 @@ public sealed class SvgLibrary
             foreach (var name in _paths.Keys.OrderBy(Rank).ThenBy(n => n, StringComparer.Ordinal))
             {
                 if (_loaded.ContainsKey(name) || _reading.ContainsKey(name)) continue;
+                if (!rest && first is not null && Rank(name) == first.Count) continue;
                 var path = _paths[name];
                 var lazy = new Lazy<ReadFile>(() => Read(path), LazyThreadSafetyMode.ExecutionAndPublication);
                 _reading[name] = lazy;

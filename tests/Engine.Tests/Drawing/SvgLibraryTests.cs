@@ -112,6 +112,18 @@ public sealed class SvgLibraryTests : IDisposable
     }
 
     [Fact]
+    public async Task Preloading_only_the_first_names_leaves_the_others_to_their_first_use()
+    {
+        var library = new SvgLibrary(_root);
+        await library.Preload(["phone/"], threads: 2, rest: false);
+        File.Delete(Path.Combine(_root, "phone/star.svg"));
+        File.WriteAllText(Path.Combine(_root, "sun.SVG"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 6 6"/>""");
+
+        Assert.Equal(new System.Numerics.Vector2(8, 4), library.Get("phone/star")!.size);   // parsed ahead
+        Assert.Equal(new System.Numerics.Vector2(6, 6), library.Get("sun")!.size);          // read when asked for
+    }
+
+    [Fact]
     public async Task Asking_while_files_are_parsed_ahead_gives_one_sprite_a_name()
     {
         var library = new SvgLibrary(_root);

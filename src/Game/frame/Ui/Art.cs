@@ -27,8 +27,12 @@ public static class Art
         }
     }
 
-    /// <summary>Starts parsing all the art on background threads, the first screens' art first.</summary>
-    public static void Preload() => Library?.Preload(new[] { "common/background", "frame/", "home/", "characters/", "common/" });
+    /// <summary>
+    /// Starts parsing the first screens' art on background threads. The rest is parsed when first
+    /// drawn (on the threads that rasterise it), so that start-up neither waits for nor keeps the
+    /// pictures of screens not yet opened.
+    /// </summary>
+    public static void Preload() => Library?.Preload(new[] { "common/background", "frame/", "home/", "characters/", "common/" }, rest: false);
 
     /// <summary>The sprite of that name, or null (with a log line) when there is no such art.</summary>
     public static Sprite? Sprite(string name)
