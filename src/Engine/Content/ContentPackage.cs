@@ -12,12 +12,14 @@ public sealed class ContentPackage : EngineObject
 {
     private readonly Dictionary<string, byte[]?> _bytes;
     private readonly Func<PackageEntry, byte[]>? _fetch;
+    private readonly Action<PackageEntry, Stream>? _copy;
     private readonly Dictionary<(PackageEntryKind, string), PackageEntry> _byName = new();
     private readonly Dictionary<(PackageEntryKind, string), EngineObject?> _loaded = new();
     private readonly Dictionary<string, PackageEntry> _byPath = new(StringComparer.OrdinalIgnoreCase);
 
-    internal ContentPackage(PackageManifest manifest, Dictionary<string, byte[]?> bytes, Func<PackageEntry, byte[]>? fetch = null)
+    internal ContentPackage(PackageManifest manifest, Dictionary<string, byte[]?> bytes, Func<PackageEntry, byte[]>? fetch = null, Action<PackageEntry, Stream>? copy = null)
     {
+        _copy = copy;
         Manifest = manifest;
         name = manifest.Name;
         _bytes = bytes;
@@ -99,6 +101,49 @@ public sealed class ContentPackage : EngineObject
             return Sprite.FromSvg(e.Name, Encoding.UTF8.GetString(data));
         return Sprite.FromTexture(e.Name, ImageCodec.Decode(data));
     });
+
+    /// <summary>
+    /// Writes the entry <see cref="LoadTextAsset"/> would give (a text, data or bytes entry) to
+    /// <paramref name="destination"/>; one kept in the package file goes through in pieces, checked
+    /// against its hash as it goes, never whole in memory. False (logged when it cannot be read)
+    /// when there is no such entry or it is not read whole and matching: what was written then is
+    /// not the entry. Errors of the destination are the caller's.
+    /// </summary>
+    public bool CopyTo(string assetName, Stream destination)
+    {
+        var entry = TextEntry(assetName);
+        if (entry is null) return false;
+        if (_bytes.TryGetValue(entry.Path, out var kept) && kept is not null)
+        {
+            destination.Write(kept);
+            return true;
+        }
+        if (_copy is null) return BytesOf(entry) is { } data && Write(destination, data);
+        try
+        {
+            _copy(entry, destination);
+            return true;
+        }
+        catch (PackageException ex)
+        {
+            World.Current.Log.Write(LogLevel.Warning, $"Package {name}: entry \"{entry.Name}\" cannot be read: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static bool Write(Stream destination, byte[] data)
+    {
+        destination.Write(data);
+        return true;
+    }
+
+    /// <summary>The entry a text asset of that name comes from: a text, data or bytes entry, or one whose file name it is.</summary>
+    private PackageEntry? TextEntry(string assetName)
+    {
+        foreach (var kind in (ReadOnlySpan<PackageEntryKind>)[PackageEntryKind.Text, PackageEntryKind.Data, PackageEntryKind.Bytes])
+            if (Entry(kind, assetName) is { } e) return e;
+        return IsAlive ? Manifest.Entries.FirstOrDefault(x => string.Equals(Path.GetFileName(x.Path), assetName, StringComparison.OrdinalIgnoreCase)) : null;
+    }
 
     /// <summary>A text, data or bytes entry as a text asset (the ".bytes" assets of the banner package).</summary>
     public TextAsset? LoadTextAsset(string assetName)

@@ -83,7 +83,7 @@ public sealed class LocalPackageStore : IAssetDelivery
         private readonly string _name;
         private readonly StoreFault _fault;
         private FileStream? _file;
-        private byte[]? _buffer;
+        private byte[]? _buffer, _chunk;
         private long _read, _length;
         private bool _started;
 
@@ -133,7 +133,23 @@ public sealed class LocalPackageStore : IAssetDelivery
                 IsDone = true;
                 return;
             }
-            _buffer = new byte[_length];
+            // The pack's bytes are kept only where a fault needs them (to damage them); otherwise they
+            // pass through one small buffer, which paces the transfer like a download.
+            if (_fault == StoreFault.Damaged) _buffer = new byte[_length];
+            else _chunk = new byte[(int)Math.Min(64 * 1024, _length)];
+        }
+
+        private int ReadSome(int want)
+        {
+            if (_buffer is not null) return _file!.Read(_buffer, (int)_read, want);
+            int total = 0;
+            while (total < want)
+            {
+                int n = _file!.Read(_chunk!, 0, Math.Min(_chunk!.Length, want - total));
+                if (n <= 0) break;
+                total += n;
+            }
+            return total;
         }
 
         private void ReadChunk()
@@ -145,12 +161,12 @@ public sealed class LocalPackageStore : IAssetDelivery
                 if (_read + want >= stop)
                 {
                     want = (int)Math.Max(0, stop - _read);
-                    _read += _file!.Read(_buffer!, (int)_read, want);
+                    _read += ReadSome(want);
                     Fail(AssetDeliveryErrorCode.NetworkError, "the transfer broke off");
                     return;
                 }
             }
-            int n = _file!.Read(_buffer!, (int)_read, want);
+            int n = ReadSome(want);
             if (n <= 0) { Fail(AssetDeliveryErrorCode.InternalError, "the pack file ended early"); return; }
             _read += n;
             if (_read < _length) return;
@@ -161,9 +177,9 @@ public sealed class LocalPackageStore : IAssetDelivery
             try
             {
                 // The pack stays in its file: large entries are read from there when asked for.
-                Package = _fault == StoreFault.Damaged || _store.PathOf(_name) is not { } path
-                    ? PackageFile.Open(_buffer!, _name, _store.Limits)
-                    : PackageFile.OpenFile(path, _name, _store.Limits);
+                Package = _buffer is not null
+                    ? PackageFile.Open(_buffer, _name, _store.Limits)
+                    : PackageFile.OpenFile(_store.PathOf(_name) ?? throw new PackageException("the pack file is gone"), _name, _store.Limits);
             }
             catch (PackageException e)
             {
@@ -171,6 +187,7 @@ public sealed class LocalPackageStore : IAssetDelivery
                 return;
             }
             _buffer = null;
+            _chunk = null;
             IsDone = true;
         }
 
@@ -178,6 +195,7 @@ public sealed class LocalPackageStore : IAssetDelivery
         {
             Close();
             _buffer = null;
+            _chunk = null;
             Error = code;
             ErrorText = text;
             IsDone = true;

@@ -54,7 +54,7 @@ public static class PackageFile
         {
             using var file = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
             using var zip = new ZipArchive(file, ZipArchiveMode.Read);
-            return Read(zip, expectedName, limits, e => FetchEntry(full, length, written, e));
+            return Read(zip, expectedName, limits, e => FetchEntry(full, length, written, e), (e, to) => CopyEntry(full, length, written, e, to));
         }
         catch (InvalidDataException e) { throw new PackageException($"the file is not a readable zip: {e.Message}"); }
         catch (IOException e) { throw new PackageException($"the zip cannot be read: {e.Message}"); }
@@ -80,7 +80,37 @@ public static class PackageFile
         catch (IOException e) { throw new PackageException($"the zip cannot be read again: {e.Message}"); }
     }
 
-    private static ContentPackage Read(ZipArchive zip, string? expectedName, PackageLimits limits, Func<PackageEntry, byte[]>? fetch = null)
+    /// <summary>Copies a large entry from its package file in pieces, hashing as it goes; throws (with the reason) when the file changed or the entry does not match.</summary>
+    private static void CopyEntry(string path, long length, DateTime written, PackageEntry entry, Stream to)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length != length || info.LastWriteTimeUtc != written)
+            throw new PackageException($"the package file {Path.GetFileName(path)} changed since it was opened");
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var zip = new ZipArchive(file, ZipArchiveMode.Read);
+            var z = zip.GetEntry(entry.Path) ?? throw new PackageException($"entry \"{entry.Name}\" is gone from the file");
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            using var s = z.Open();
+            var buffer = new byte[64 * 1024];
+            long copied = 0;
+            int n;
+            while ((n = s.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                copied += n;
+                if (copied > entry.Size) throw new PackageException($"entry \"{entry.Path}\" is longer than it says");
+                hash.AppendData(buffer, 0, n);
+                to.Write(buffer, 0, n);
+            }
+            if (copied != entry.Size) throw new PackageException($"entry \"{entry.Path}\" ends early");
+            if (!string.Equals(Convert.ToHexStringLower(hash.GetHashAndReset()), entry.Sha256, StringComparison.OrdinalIgnoreCase))
+                throw new PackageException($"entry \"{entry.Name}\" does not match its hash");
+        }
+        catch (InvalidDataException e) { throw new PackageException($"the zip cannot be read again: {e.Message}"); }
+    }
+
+    private static ContentPackage Read(ZipArchive zip, string? expectedName, PackageLimits limits, Func<PackageEntry, byte[]>? fetch = null, Action<PackageEntry, Stream>? copy = null)
     {
         if (zip.Entries.Count > limits.MaxEntries + 1)
             throw new PackageException($"{zip.Entries.Count} entries, more than the {limits.MaxEntries} allowed");
@@ -138,7 +168,7 @@ public static class PackageFile
             }
             if (!bytes.TryAdd(entry.Path, data)) throw new PackageException($"two entries point at \"{entry.Path}\"");
         }
-        return new ContentPackage(manifest, bytes, fetch);
+        return new ContentPackage(manifest, bytes, fetch, copy);
     }
 
     /// <summary>Reads exactly <paramref name="size"/> bytes; a stream that gives more or fewer is damaged.</summary>

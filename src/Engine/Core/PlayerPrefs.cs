@@ -185,6 +185,37 @@ public static class PlayerPrefs
 /// <summary>Writes files so that a reader sees either the old or the new content, never a mix.</summary>
 public static class AtomicFile
 {
+    /// <summary>
+    /// Writes what <paramref name="fill"/> writes to the stream it is given, the same way: in place
+    /// only once it is all on the disk. When it answers false nothing is written and false is returned.
+    /// </summary>
+    public static bool Write(string path, Func<Stream, bool> fill)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                if (!fill(fs))
+                {
+                    fs.Dispose();
+                    File.Delete(tmp);
+                    return false;
+                }
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
     public static void Write(string path, ReadOnlySpan<byte> bytes, Func<Stream, Stream>? wrap = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;

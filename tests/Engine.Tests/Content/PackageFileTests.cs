@@ -185,12 +185,25 @@ public sealed class PackageFileTests : IDisposable
             Assert.Equal(big, first);
             Assert.NotSame(first, p.GetBytes("big"));
             Assert.Equal(big, p.LoadTextAsset("big")!.bytes);
+            // Copied out piece by piece, the same bytes; a small entry and an unknown name too.
+            using (var copy = new MemoryStream())
+            {
+                Assert.True(p.CopyTo("big", copy));
+                Assert.Equal(big, copy.ToArray());
+            }
+            using (var copy = new MemoryStream())
+            {
+                Assert.True(p.CopyTo("notes", copy));
+                Assert.Equal("hi"u8.ToArray(), copy.ToArray());
+                Assert.False(p.CopyTo("nothing", copy));
+            }
 
             // The file replaced after opening: the large entry is refused with a warning, nothing throws.
             File.WriteAllBytes(path, PackageFile.Build("video_pack_9", 2, Files()));
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
             Assert.Null(p.GetBytes("big"));
             Assert.Null(p.LoadTextAsset("big"));
+            Assert.False(p.CopyTo("big", new MemoryStream()));
             Assert.Contains(_host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("changed since it was opened"));
             Assert.Equal("hi", p.GetText("notes"));
         }
@@ -212,7 +225,8 @@ public sealed class PackageFileTests : IDisposable
             var p = PackageFile.OpenFile(path, "p");
             Assert.Equal("hi", p.GetText("notes"));
             Assert.Null(p.GetBytes("big"));
-            Assert.Contains(_host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"big\""));
+            Assert.False(p.CopyTo("big", new MemoryStream()));
+            Assert.Equal(2, _host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("\"big\"") && e.Message.Contains("does not match its hash")));
             // A damaged small entry still refuses the whole file when it opens.
             File.WriteAllBytes(path, Damage(PackageFile.Build("p", 1, [("notes.txt", "hello there"u8.ToArray())]), "hello there"));
             Assert.Throws<PackageException>(() => PackageFile.OpenFile(path, "p"));

@@ -108,13 +108,16 @@ public sealed class OurStoryDownloadController : Singleton<OurStoryDownloadContr
     /// <summary>Null when the file was written; otherwise what went wrong (a text starting with "no video" when there was nothing to keep).</summary>
     private static string? Save(byte[]? bytes, ContentPackage? package, string name, string path)
     {
-        if (bytes is not { Length: > 0 } && package is { IsAlive: true })
-            bytes = package.GetBytes(name) ?? package.LoadTextAsset(name)?.bytes;
-        if (bytes is not { Length: > 0 }) return NoVideo;
         try
         {
-            AtomicFile.Write(path, bytes);
-            return null;
+            if (bytes is { Length: > 0 })
+            {
+                AtomicFile.Write(path, bytes);
+                return null;
+            }
+            // From the package in pieces: the video is never whole in memory.
+            bool written = package is { IsAlive: true } && AtomicFile.Write(path, s => package.CopyTo(name, s) && s.Length > 0);
+            return written ? null : NoVideo;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using ToyPhone.Engine;
+using ToyPhone.Engine.Content;
 using ToyPhone.Engine.Video;
 
 namespace ToyPhone.Game;
@@ -147,14 +148,9 @@ public sealed class VideoAssetBundleManager : MonoBehaviour
                 var path = FileOf(pack.BundleAssetName, entry.UsedFileName);
                 var name = entry.UsedFileName;
                 var bundle = pack.BundleAssetName;
-                // A pack's videos stay in its file until read: reading, checking and writing all run on a worker.
-                files.Add((entry, Task.Run(() =>
-                {
-                    var bytes = package.LoadTextAsset(name)?.bytes;
-                    if (bytes is null) return "Save Video: File " + name + " not found in bundle " + bundle;
-                    if (!VideoFile.IsWhole(bytes)) return "Save Video: File " + name + " in bundle " + bundle + " is not a whole video";
-                    return Write(path, name, bytes);
-                })));
+                // A pack's videos stay in its file until read: reading, checking and writing all run on a
+                // worker, piece by piece, so no video is ever whole in memory.
+                files.Add((entry, Task.Run(() => Unpack(package, path, name, bundle))));
             }
             _unpacking.Add((pack, files));
         }
@@ -162,30 +158,46 @@ public sealed class VideoAssetBundleManager : MonoBehaviour
     }
 
     /// <summary>
-    /// Writes one video to a temporary file beside its place, checks that it holds the whole video
-    /// under its own name, and only then renames it into place (on a worker thread). The failure's
-    /// message, or null.
+    /// Writes one video from its package to a temporary file beside its place, checks that it holds
+    /// the whole video under its own name, and only then renames it into place (on a worker thread).
+    /// The failure's message, or null.
     /// </summary>
-    private static string? Write(string path, string name, byte[] bytes)
+    private static string? Unpack(ContentPackage package, string path, string name, string bundle)
     {
         var tmp = Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
         try
         {
+            long written;
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
+                if (!package.CopyTo(name, fs))
+                {
+                    fs.Dispose();
+                    Discard(tmp);
+                    return "Save Video: File " + name + " not found in bundle " + bundle;
+                }
                 fs.Flush(flushToDisk: true);
+                written = fs.Length;
             }
-            if (new FileInfo(tmp).Length != bytes.Length || !VideoFile.IsWhole(tmp))
-                throw new IOException($"{tmp} does not hold the {bytes.Length} bytes written");
+            if (!VideoFile.IsWhole(tmp))
+            {
+                Discard(tmp);
+                return "Save Video: File " + name + " in bundle " + bundle + " is not a whole video";
+            }
+            if (new FileInfo(tmp).Length != written) throw new IOException($"{tmp} does not hold the {written} bytes written");
             File.Move(tmp, path, overwrite: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Discard(tmp);
             return "Save Video: Failed to save " + name + ": " + e.Message;
         }
+    }
+
+    private static void Discard(string tmp)
+    {
+        try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>Completes when every video write started so far has ended (for checks).</summary>
