@@ -95,4 +95,51 @@ public sealed class CanvasRenderer
         }
         LastGraphicCount = drawn;
     }
+
+    private DrawList? _aheadList;
+
+    /// <summary>
+    /// Has the sprite textures of the images under <paramref name="root"/> made on worker threads, at
+    /// the pixel sizes they are drawn at once root is at unit scale and fully opaque, and draws nothing:
+    /// a part hidden by a zero scale or a transparent group then shows complete on the frame it is
+    /// shown (with <paramref name="includeInactive"/>, also the images of inactive parts, shown later).
+    /// Textures already made cost a cache lookup; texts are left to their first drawing.
+    /// Returns how many images were asked.
+    /// </summary>
+    public int RasteriseAhead(RectTransform root, bool includeInactive = false)
+    {
+        if (root is null || !root.IsAlive || !root.gameObject.activeInHierarchy) return 0;
+        var ui = UiSystem.Of(_world);
+        ui.Refresh();
+        var screen = ui.Screen;
+        var list = _aheadList ??= new DrawList();
+        list.Clear(Math.Max(1, screen.Width), Math.Max(1, screen.Height), ClearColor);
+        var p = new UiPainter
+        {
+            List = list, ScreenHeight = screen.Height, Raster = DrawingRasterizer.Of(_world), Log = _world.Log,
+            Frame = _world.Clock.FrameCount, Alpha = 1f,
+        };
+        var rootMatrix = root.LocalMatrixAt(Vector3.One) * (root._parent?.localToWorldMatrix ?? Matrix3x2.Identity);
+        double budget = Drawing.SpriteCache.FrameBudgetMs;
+        Drawing.SpriteCache.FrameBudgetMs = double.Epsilon; // every texture on a worker
+        int asked = 0;
+        try
+        {
+            foreach (var image in root.GetComponentsInChildren<Image>(includeInactive))
+            {
+                if (!image.enabled || image.sprite is null || image.color.a <= 0f) continue;
+                var m = Matrix3x2.Identity;
+                for (Transform? t = image.rectTransform; t is not null && !ReferenceEquals(t, root); t = t._parent) m *= t.localMatrix;
+                p.SetTransform(m * rootMatrix);
+                try { image.Paint(p); asked++; }
+                catch (Exception ex) { _world.ReportException($"Image '{image.name}' drawn ahead", ex); }
+            }
+        }
+        finally
+        {
+            Drawing.SpriteCache.FrameBudgetMs = budget;
+            list.Clear(1, 1, ClearColor);
+        }
+        return asked;
+    }
 }
