@@ -76,6 +76,9 @@ public sealed class StackManager : MonoBehaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+        foreach (var copy in _ready.Values) copy.Discard();
+        _ready.Clear();
+        _keepReady.Clear();
     }
 
     private static void Raise(string name)
@@ -125,7 +128,7 @@ public sealed class StackManager : MonoBehaviour
         else if (_path == "CarRacingMode") { parent = UIScreenParent; arcade = true; }
         else parent = UIScreenContainer;
 
-        var screen = Instantiate(template, parent, _path);
+        var screen = TakeReady(_path, template) is { } ready ? ready.Place(parent, false, _path) : Instantiate(template, parent, _path);
         if (arcade) ArcadeEffects();
         if (hideHome) MainScreenEnableDisable(false);
         if (_path is not ("FireWorksMode" or "FeedFishMode")) ExtentionMenthods.ResetRectTransform(screen);
@@ -135,6 +138,60 @@ public sealed class StackManager : MonoBehaviour
         Raise(_path);
         SetUIScreenParentCanvasStatus();
         return screen;
+    }
+
+    // ----- screens made ahead -----------------------------------------------------------------
+
+    /// <summary>Milliseconds of a home frame spent copying a screen made ahead.</summary>
+    public const double ReadyStepMs = 1.0;
+    private readonly HashSet<string> _keepReady = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TreeCopy> _ready = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Keeps a copy of the screen's template made ahead, a little on each frame the home screen is on top, out of the
+    /// scene (nothing of it runs, shows or takes focus); <see cref="SpawnUIScreen"/> of that name places that copy
+    /// instead of copying the template then, and the next copy is made once home is on top again. A prepared object
+    /// or a name without a template is left alone.
+    /// </summary>
+    public void KeepScreenReady(string name)
+    {
+        if (prespawedScreens.Any(p => p.screenObject is not null && p.screenObject.IsAlive && p.screenObject.name == name)) return;
+        if (!World.Current.Resources.HasTemplate("UIScreens/" + name)) return;
+        _keepReady.Add(name);
+    }
+
+    /// <summary>Whether a complete copy of the screen is waiting to be shown.</summary>
+    public bool IsScreenReady(string name) => _ready.TryGetValue(name, out var c) && c.IsUsable && c.IsComplete;
+
+    protected override void Update()
+    {
+        if (_keepReady.Count == 0 || GetPeekScreenName() != "MainScreen") return;
+        foreach (var name in _keepReady)
+        {
+            var template = Resources.TryLoad<GameObject>("UIScreens/" + name);
+            _ready.TryGetValue(name, out var copy);
+            if (copy is not null && copy.IsUsable && ReferenceEquals(copy.Source, template))
+            {
+                if (copy.IsComplete) continue;
+                copy.Step(ReadyStepMs);
+                return;
+            }
+            // None yet, or one of a template that has been replaced since.
+            copy?.Discard();
+            _ready.Remove(name);
+            if (template is null) continue;
+            _ready[name] = new TreeCopy(template); // copied from the next frame on
+            return;
+        }
+    }
+
+    /// <summary>The copy made ahead for the screen, when it was made from this template; one made from another is dropped.</summary>
+    private TreeCopy? TakeReady(string name, GameObject template)
+    {
+        if (!_ready.Remove(name, out var copy)) return null;
+        if (copy.IsUsable && ReferenceEquals(copy.Source, template)) return copy;
+        copy.Discard();
+        return null;
     }
 
     private static void ArcadeEffects()
