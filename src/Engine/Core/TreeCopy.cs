@@ -74,6 +74,9 @@ public sealed class TreeCopy
         return _copy!;
     }
 
+    /// <summary>The copy's root while it is complete and not yet placed (to look at, never to change).</summary>
+    internal GameObject? Unplaced => IsUsable && IsComplete ? _copy : null;
+
     /// <summary>The copy of an object of the source tree.</summary>
     internal EngineObject MapOf(EngineObject original) => _map[original];
 

@@ -346,4 +346,42 @@ public class CanvasRendererTests
 
         static Vector2[] Vertices(DrawList l) => l.Vertices.Select(v => v.Position).ToArray();
     }
+
+    [Fact]
+    public void Art_of_a_copy_made_ahead_is_rasterised_at_the_size_it_shows_at_once_placed_under_a_hidden_part()
+    {
+        using var ui = new UiHarness();
+        var part = UiHarness.Rect("Frame", ui.Root, 40, 60, 500, 700);
+        part.localScale = Vector3.Zero;
+        var container = UiHarness.Rect("Container", part, 10, 10, 400, 600);
+        container.localScale = new Vector3(0.75f, 0.75f, 1);
+        ui.World.Resources.RegisterTemplate("UIScreens/Menu", () =>
+        {
+            var root = new GameObject("Menu").transform;
+            var icon = UiHarness.Image("icon", root, 5, 5, 140, 140);
+            icon.sprite = UiHarness.VectorSprite("icon", 10, 10);
+            var hint = UiHarness.Image("hint", root, 50, 50, 260, 180);
+            hint.sprite = UiHarness.VectorSprite("hint", 10, 10);
+            hint.gameObject.SetActive(false);
+            return root.gameObject;
+        });
+        var copy = new TreeCopy(Resources.Load<GameObject>("UIScreens/Menu"));
+        var renderer = CanvasRenderer.Of(ui.World);
+        Assert.Equal(0, renderer.RasteriseAhead(copy, container)); // not finished yet
+        copy.Step(double.PositiveInfinity);
+
+        Assert.Equal(2, renderer.RasteriseAhead(copy, container));
+        var ahead = ui.Raster.SpriteRequests.ToList();
+        Assert.Equal(new[] { ("icon", 105, 105), ("hint", 195, 135) }, ahead);
+
+        var menu = copy.Place(container);
+        part.localScale = Vector3.One;
+        ui.Host.Step();
+        ui.Draw();
+        menu.transform.Find("hint")!.gameObject.SetActive(true);
+        ui.Host.Step();
+        ui.Draw();
+        Assert.Equal(ahead, ui.Raster.SpriteRequests);
+        Assert.Equal(0, renderer.RasteriseAhead(copy, container)); // placed: its own drawing takes over
+    }
 }

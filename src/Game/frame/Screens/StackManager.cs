@@ -1,4 +1,5 @@
 using ToyPhone.Engine;
+using ToyPhone.Engine.Rendering;
 using ToyPhone.Engine.UI;
 
 namespace ToyPhone.Game;
@@ -78,6 +79,7 @@ public sealed class StackManager : MonoBehaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
         foreach (var copy in _ready.Values) copy.Discard();
         _ready.Clear();
+        _artAhead.Clear();
         _keepReady.Clear();
     }
 
@@ -115,18 +117,7 @@ public sealed class StackManager : MonoBehaviour
         // Loading first: a missing template leaves the stack, the containers and the frame as they were.
         var template = Resources.Load<GameObject>("UIScreens/" + _path);
 
-        bool hideHome = true, arcade = false;
-        Transform? parent;
-        if (_path == "OurStory_Video" || (_path == "NoInternetConnectionErrorPopup" && isScreenAlreadySpawned("OurStory_Video")))
-        {
-            parent = VideoCanvas?.transform;
-            hideHome = false;
-        }
-        else if (_path is "ShopPopUp" or "AboutUs_Popup" or "Setting_Panel") parent = CommonScreenContainer;
-        else if (lstMainCanvasScreens.Contains(_path)) { parent = CommonScreenContainer; hideHome = false; }
-        else if (_path is "FireWorksMode" or "FeedFishMode") { parent = null; arcade = true; }
-        else if (_path == "CarRacingMode") { parent = UIScreenParent; arcade = true; }
-        else parent = UIScreenContainer;
+        var (parent, hideHome, arcade) = PlaceOf(_path);
 
         var screen = TakeReady(_path, template) is { } ready ? ready.Place(parent, false, _path) : Instantiate(template, parent, _path);
         if (arcade) ArcadeEffects();
@@ -138,6 +129,18 @@ public sealed class StackManager : MonoBehaviour
         Raise(_path);
         SetUIScreenParentCanvasStatus();
         return screen;
+    }
+
+    /// <summary>Where a screen made from a template goes, whether it hides the home screen and whether it is an arcade game.</summary>
+    private (Transform? Parent, bool HideHome, bool Arcade) PlaceOf(string _path)
+    {
+        if (_path == "OurStory_Video" || (_path == "NoInternetConnectionErrorPopup" && isScreenAlreadySpawned("OurStory_Video")))
+            return (VideoCanvas?.transform, false, false);
+        if (_path is "ShopPopUp" or "AboutUs_Popup" or "Setting_Panel") return (CommonScreenContainer, true, false);
+        if (lstMainCanvasScreens.Contains(_path)) return (CommonScreenContainer, false, false);
+        if (_path is "FireWorksMode" or "FeedFishMode") return (null, true, true);
+        if (_path == "CarRacingMode") return (UIScreenParent, true, true);
+        return (UIScreenContainer, true, false);
     }
 
     // ----- screens made ahead -----------------------------------------------------------------
@@ -172,12 +175,16 @@ public sealed class StackManager : MonoBehaviour
             _ready.TryGetValue(name, out var copy);
             if (copy is not null && copy.IsUsable && ReferenceEquals(copy.Source, template))
             {
-                if (copy.IsComplete) continue;
+                if (copy.IsComplete)
+                {
+                    if (_artAhead.Add(copy)) { RasteriseAhead(name, copy); return; }
+                    continue;
+                }
                 copy.Step(ReadyStepMs);
                 return;
             }
             // None yet, or one of a template that has been replaced since.
-            copy?.Discard();
+            if (copy is not null) { copy.Discard(); _artAhead.Remove(copy); }
             _ready.Remove(name);
             if (template is null) continue;
             _ready[name] = new TreeCopy(template); // copied from the next frame on
@@ -185,10 +192,20 @@ public sealed class StackManager : MonoBehaviour
         }
     }
 
+    private readonly HashSet<TreeCopy> _artAhead = new();
+
+    /// <summary>Where the world is drawn, the finished copy's pictures are rasterised on workers at the size they show at.</summary>
+    private void RasteriseAhead(string name, TreeCopy copy)
+    {
+        if (World.Current.TryService<CanvasRenderer>() is not { } renderer || PlaceOf(name).Parent is not RectTransform parent) return;
+        renderer.RasteriseAhead(copy, parent);
+    }
+
     /// <summary>The copy made ahead for the screen, when it was made from this template; one made from another is dropped.</summary>
     private TreeCopy? TakeReady(string name, GameObject template)
     {
         if (!_ready.Remove(name, out var copy)) return null;
+        _artAhead.Remove(copy);
         if (copy.IsUsable && ReferenceEquals(copy.Source, template)) return copy;
         copy.Discard();
         return null;
