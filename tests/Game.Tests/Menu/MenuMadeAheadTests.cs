@@ -154,4 +154,26 @@ public class MenuMadeAheadTests
         Assert.All(menu.lstIntroAnimItems, h => Assert.True(VisibleModes.ButtonOf(h)!.GetComponent<Button>()!.IsInteractable()));
         Assert.Equal(new[] { "MainScreen", Menu }, f.StackNames);
     }
+
+    [Fact]
+    public void Where_the_world_is_drawn_the_hidden_frame_and_the_menu_copy_have_their_pictures_rasterised_ahead()
+    {
+        using var f = new HomeFixture();
+        var made = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Engine.Drawing.SpriteCache.Clear();
+        Engine.Drawing.RasterStats.Made = (name, _, _) => made.Add(name);
+        try
+        {
+            _ = Engine.Rendering.CanvasRenderer.Of(f.Host.World); // the world is drawn from now on
+            f.Host.World.Resources.RegisterTemplate("UIScreens/" + Menu, MenuTemplate.Build);
+            Assert.True(f.Host.RunUntil(() => f.Stack.IsScreenReady(Menu), 3));
+            f.Host.Step(2);
+            string[] wanted = { "frame/back_button", "frame/clock_pill", "menu/bottom_dialer", "menu/mode_camera", "menu/camera_hint" };
+            // The pictures are made on worker threads.
+            Assert.True(SpinWait.SpinUntil(() => wanted.All(w => made.Contains(w)), TimeSpan.FromSeconds(20)),
+                "made ahead: " + string.Join(", ", made.Order()));
+            Assert.Equal(new[] { "MainScreen" }, f.StackNames);
+        }
+        finally { Engine.Drawing.RasterStats.Made = null; }
+    }
 }

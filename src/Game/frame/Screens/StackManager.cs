@@ -163,8 +163,10 @@ public sealed class StackManager : MonoBehaviour
         _keepReady.Add(name);
     }
 
-    /// <summary>Whether a complete copy of the screen is waiting to be shown.</summary>
-    public bool IsScreenReady(string name) => _ready.TryGetValue(name, out var c) && c.IsUsable && c.IsComplete;
+    /// <summary>Whether a complete copy of the screen's current template is waiting to be shown.</summary>
+    public bool IsScreenReady(string name) =>
+        _ready.TryGetValue(name, out var c) && c.IsUsable && c.IsComplete
+        && ReferenceEquals(c.Source, Resources.TryLoad<GameObject>("UIScreens/" + name));
 
     protected override void Update()
     {
