@@ -72,7 +72,7 @@ public sealed class UIScreenParent : MonoBehaviour
 
     /// <summary>
     /// While a full-canvas screen hides the frame (at scale 0), its pictures are rasterised ahead on
-    /// workers at the size they show at, and the clock's font is loaded, once per hiding and layout,
+    /// workers at the size they show at, and a sample of the clock is drawn on a worker in its font, once per hiding and layout,
     /// so that the frame shows complete on the frame a screen opens inside it. Only where the world is drawn.
     /// </summary>
     protected override void LateUpdate()
