@@ -28,15 +28,24 @@ internal static class Cloner
             Component c => c.gameObject,
             _ => throw new ArgumentException($"Cannot instantiate a {original.GetType().Name}"),
         };
+        var copy = new TreeCopy(sourceRoot);
+        var copyRoot = copy.Place(parent, worldPositionStays, name);
+        return original is GameObject ? (T)(EngineObject)copyRoot : (T)copy.MapOf(original);
+    }
 
-        var world = World.Current;
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        // Build the copy outside the scene so that no life-cycle step runs before it is complete.
+    /// <summary>Copies the source tree's objects and components (no field values yet); the copy is outside the scene.</summary>
+    internal static GameObject CopyObjects(GameObject sourceRoot, Dictionary<EngineObject, EngineObject> map, World world) =>
+        CopyTree(sourceRoot, map, world);
+
+    /// <summary>Copies one component's fields, references into the tree mapped to the copy.</summary>
+    internal static void CopyComponentFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map) =>
+        CopyFields(src, dst, map);
+
+    /// <summary>Puts a finished copy in its place (under the parent, the template holder or the scene's roots) and
+    /// activates it as the source was, which starts its life cycle when it lands in the scene.</summary>
+    internal static void Attach(GameObject sourceRoot, GameObject copyRoot, World world, Transform? parent, bool worldPositionStays, string? name)
+    {
         var holder = world.TemplateParent;
-        var copyRoot = CopyTree(sourceRoot, map, world);
-        foreach (var (src, dst) in map.ToArray())
-            if (src is Component sc && dst is Component dc && src is not Transform) CopyFields(sc, dc, map);
-
         copyRoot.name = name ?? sourceRoot.name;
         var rt = copyRoot.transform;
         bool targetInScene = parent is not null ? parent.gameObject._inScene : holder is null;
@@ -69,8 +78,6 @@ internal static class Cloner
         }
         // Life cycle starts here, or later when an inactive parent is activated.
         copyRoot.SetActive(wantActive);
-
-        return original is GameObject ? (T)(EngineObject)copyRoot : (T)map[original];
     }
 
     private static void SetInScene(RectTransform t, bool inScene)

@@ -97,15 +97,15 @@ public abstract class Transform : Component, IEnumerable<RectTransform>
     internal long _cacheEpoch = -1;
     internal Matrix3x2 _cacheWorld;
 
-    public Matrix3x2 localMatrix
+    public Matrix3x2 localMatrix => LocalMatrixAt(_localScale);
+
+    /// <summary>The local matrix this transform would have at another scale.</summary>
+    internal Matrix3x2 LocalMatrixAt(Vector3 scale)
     {
-        get
-        {
-            var lp = localPosition;
-            float sx = _localScale.X * MathF.Cos(_localEuler.Y * MathF.PI / 180f);
-            float sy = _localScale.Y * MathF.Cos(_localEuler.X * MathF.PI / 180f);
-            return Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f) * Matrix3x2.CreateTranslation(lp.X, lp.Y);
-        }
+        var lp = localPosition;
+        float sx = scale.X * MathF.Cos(_localEuler.Y * MathF.PI / 180f);
+        float sy = scale.Y * MathF.Cos(_localEuler.X * MathF.PI / 180f);
+        return Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f) * Matrix3x2.CreateTranslation(lp.X, lp.Y);
     }
 
     /// <summary>Maps local points (y up) to world points (the root canvas's space, y up).</summary>

@@ -95,4 +95,75 @@ public sealed class CanvasRenderer
         }
         LastGraphicCount = drawn;
     }
+
+    private DrawList? _aheadList;
+
+    /// <summary>
+    /// Has the sprite textures of the images under <paramref name="root"/> made on worker threads, at
+    /// the pixel sizes they are drawn at once shown: every zero scale on the way up counts as one, and
+    /// transparency is ignored, so a part hidden by a zero scale or a transparent group shows complete
+    /// on the frame it is shown (with <paramref name="includeInactive"/>, also the images of inactive
+    /// parts, shown later). Nothing is drawn, and each image draws as if it had never been asked.
+    /// Textures already made cost a cache lookup; texts are left to their first drawing. Returns how
+    /// many images were asked.
+    /// </summary>
+    public int RasteriseAhead(RectTransform root, bool includeInactive = false)
+    {
+        if (root is null || !root.IsAlive || !root.gameObject.activeInHierarchy) return 0;
+        return Ahead(root, root._parent, includeInactive);
+    }
+
+    /// <summary>
+    /// The same for a copy made ahead, as it will show once placed under <paramref name="placedUnder"/>
+    /// (images whose size follows a parent's rect may come out another size; they are made again when
+    /// drawn). Only a complete copy that has not been placed is looked at.
+    /// </summary>
+    public int RasteriseAhead(TreeCopy copy, RectTransform placedUnder)
+    {
+        if (copy is null || !copy.IsUsable || !copy.IsComplete || copy.Unplaced is not { } root) return 0;
+        if (placedUnder is null || !placedUnder.IsAlive) return 0;
+        return Ahead(root.transform, placedUnder, includeInactive: true);
+    }
+
+    private int Ahead(RectTransform root, RectTransform? above, bool includeInactive)
+    {
+        var ui = UiSystem.Of(_world);
+        ui.Refresh();
+        var screen = ui.Screen;
+        var list = _aheadList ??= new DrawList();
+        list.Clear(Math.Max(1, screen.Width), Math.Max(1, screen.Height), ClearColor);
+        var p = new UiPainter
+        {
+            List = list, ScreenHeight = screen.Height, Raster = DrawingRasterizer.Of(_world), Log = _world.Log,
+            Frame = _world.Clock.FrameCount, Alpha = 1f,
+        };
+        var outer = Matrix3x2.Identity;
+        for (var t = above; t is not null; t = t._parent) outer *= Shown(t);
+        double budget = Drawing.SpriteCache.FrameBudgetMs;
+        Drawing.SpriteCache.FrameBudgetMs = double.Epsilon; // every texture on a worker
+        int asked = 0;
+        try
+        {
+            // Off the scene, a copy's objects all count as inactive: there the flag is what decides.
+            foreach (var image in root.GetComponentsInChildren<Image>(includeInactive || !root.gameObject._inScene))
+            {
+                if (!image.enabled || image.sprite is null || image.color.a <= 0f) continue;
+                var m = Matrix3x2.Identity;
+                for (RectTransform? t = image.rectTransform; t is not null; t = ReferenceEquals(t, root) ? null : t._parent) m *= Shown(t);
+                p.SetTransform(m * outer);
+                try { image.Paint(p); asked++; }
+                catch (Exception ex) { _world.ReportException($"Image '{image.name}' drawn ahead", ex); }
+                finally { image.ForgetRasterSize(); }
+            }
+        }
+        finally
+        {
+            Drawing.SpriteCache.FrameBudgetMs = budget;
+            list.Clear(1, 1, ClearColor);
+        }
+        return asked;
+
+        static Matrix3x2 Shown(RectTransform t) =>
+            t._localScale.X == 0 || t._localScale.Y == 0 ? t.LocalMatrixAt(Vector3.One) : t.localMatrix;
+    }
 }

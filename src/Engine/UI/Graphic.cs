@@ -282,4 +282,7 @@ internal sealed class SpriteTextureSlot
     }
 
     private static float Clamp(float px) => float.IsFinite(px) ? Math.Clamp(MathF.Round(px), 1, 4096) : 1;
+
+    /// <summary>Forgets the picture and its size history: the next call is a first drawing.</summary>
+    public void Forget() { _sprite = null; _failed = false; }
 }

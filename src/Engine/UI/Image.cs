@@ -23,6 +23,9 @@ public class Image : Graphic, ILayoutElement
 
     private readonly SpriteTextureSlot _slot = new();
 
+    /// <summary>The next drawing chooses its raster size as a first drawing does.</summary>
+    internal void ForgetRasterSize() => _slot.Forget();
+
     public Sprite? sprite
     {
         get => m_Sprite;

@@ -306,4 +306,82 @@ public class CanvasRendererTests
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 10 frames");
         Assert.Equal(100, renderer.LastGraphicCount);
     }
+
+    [Fact]
+    public void Art_rasterised_ahead_under_a_hidden_part_is_what_its_drawing_asks_for_once_shown()
+    {
+        using var ui = new UiHarness();
+        ui.Canvas.gameObject.AddComponent<CanvasScaler>();
+        var scaler = ui.Canvas.GetComponent<CanvasScaler>()!;
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(800, 1200);
+        var part = UiHarness.Rect("Frame", ui.Root, 40, 60, 500, 700);
+        part.localScale = Vector3.Zero;
+        part.gameObject.AddComponent<CanvasGroup>().alpha = 0;
+        var frame = UiHarness.Image("frame", part, 0, 0, 500, 700);
+        frame.sprite = UiHarness.VectorSprite("frame", 300, 420);
+        frame.sprite.border = new Vector4(40, 40, 40, 40);
+        frame.type = Image.Type.Sliced;
+        var inner = UiHarness.Rect("inner", part, 20, 20, 200, 200);
+        inner.localScale = new Vector3(0.5f, 0.5f, 1);
+        var icon = UiHarness.Image("icon", inner, 10, 10, 133, 77);
+        icon.sprite = UiHarness.VectorSprite("icon", 10, 10);
+        var back = UiHarness.Image("back", part, 300, 10, 90, 90);
+        back.sprite = UiHarness.VectorSprite("back", 10, 10);
+        back.gameObject.SetActive(false);
+        var before = ui.Draw();
+
+        Assert.Equal(3, CanvasRenderer.Of(ui.World).RasteriseAhead(part, includeInactive: true));
+        var ahead = ui.Raster.SpriteRequests.ToList();
+        Assert.Equal(new[] { "frame", "icon", "back" }, ahead.Select(r => r.Sprite));
+        Assert.Equal(Vertices(before), Vertices(ui.Draw())); // nothing drawn meanwhile
+        Assert.Equal(Vector3.Zero, part.localScale);
+
+        part.localScale = Vector3.One;
+        part.GetComponent<CanvasGroup>()!.alpha = 1;
+        back.gameObject.SetActive(true);
+        ui.Host.Step();
+        ui.Draw();
+        Assert.Equal(ahead, ui.Raster.SpriteRequests); // shown: every texture was there already
+
+        static Vector2[] Vertices(DrawList l) => l.Vertices.Select(v => v.Position).ToArray();
+    }
+
+    [Fact]
+    public void Art_of_a_copy_made_ahead_is_rasterised_at_the_size_it_shows_at_once_placed_under_a_hidden_part()
+    {
+        using var ui = new UiHarness();
+        var part = UiHarness.Rect("Frame", ui.Root, 40, 60, 500, 700);
+        part.localScale = Vector3.Zero;
+        var container = UiHarness.Rect("Container", part, 10, 10, 400, 600);
+        container.localScale = new Vector3(0.75f, 0.75f, 1);
+        ui.World.Resources.RegisterTemplate("UIScreens/Menu", () =>
+        {
+            var root = new GameObject("Menu").transform;
+            var icon = UiHarness.Image("icon", root, 5, 5, 140, 140);
+            icon.sprite = UiHarness.VectorSprite("icon", 10, 10);
+            var hint = UiHarness.Image("hint", root, 50, 50, 260, 180);
+            hint.sprite = UiHarness.VectorSprite("hint", 10, 10);
+            hint.gameObject.SetActive(false);
+            return root.gameObject;
+        });
+        var copy = new TreeCopy(Resources.Load<GameObject>("UIScreens/Menu"));
+        var renderer = CanvasRenderer.Of(ui.World);
+        Assert.Equal(0, renderer.RasteriseAhead(copy, container)); // not finished yet
+        copy.Step(double.PositiveInfinity);
+
+        Assert.Equal(2, renderer.RasteriseAhead(copy, container));
+        var ahead = ui.Raster.SpriteRequests.ToList();
+        Assert.Equal(new[] { ("icon", 105, 105), ("hint", 195, 135) }, ahead);
+
+        var menu = copy.Place(container);
+        part.localScale = Vector3.One;
+        ui.Host.Step();
+        ui.Draw();
+        menu.transform.Find("hint")!.gameObject.SetActive(true);
+        ui.Host.Step();
+        ui.Draw();
+        Assert.Equal(ahead, ui.Raster.SpriteRequests);
+        Assert.Equal(0, renderer.RasteriseAhead(copy, container)); // placed: its own drawing takes over
+    }
 }

@@ -71,11 +71,14 @@ public sealed class MainScreen : MonoBehaviour
         ui.curveImageIntro ??= IntroCurve;
     }
 
-    /// <summary>Builds the mode menu's template ahead, so that the play button opens it without a pause.</summary>
+    /// <summary>Builds the mode menu's template and has a copy of it made on the home screen's frames, so that the
+    /// play button opens it without a pause.</summary>
     private void PrepareMenu()
     {
         const string menu = "UIScreens/VisibleModes";
-        if (World.Current.Resources.HasTemplate(menu)) Resources.Load<GameObject>(menu);
+        if (!World.Current.Resources.HasTemplate(menu)) return;
+        Resources.Load<GameObject>(menu);
+        Stack?.KeepScreenReady("VisibleModes");
     }
 
     /// <summary>Out-back easing (0 → 1 with a small overshoot).</summary>

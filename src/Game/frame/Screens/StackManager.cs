@@ -1,4 +1,5 @@
 using ToyPhone.Engine;
+using ToyPhone.Engine.Rendering;
 using ToyPhone.Engine.UI;
 
 namespace ToyPhone.Game;
@@ -76,6 +77,10 @@ public sealed class StackManager : MonoBehaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+        foreach (var copy in _ready.Values) copy.Discard();
+        _ready.Clear();
+        _artAhead.Clear();
+        _keepReady.Clear();
     }
 
     private static void Raise(string name)
@@ -112,20 +117,9 @@ public sealed class StackManager : MonoBehaviour
         // Loading first: a missing template leaves the stack, the containers and the frame as they were.
         var template = Resources.Load<GameObject>("UIScreens/" + _path);
 
-        bool hideHome = true, arcade = false;
-        Transform? parent;
-        if (_path == "OurStory_Video" || (_path == "NoInternetConnectionErrorPopup" && isScreenAlreadySpawned("OurStory_Video")))
-        {
-            parent = VideoCanvas?.transform;
-            hideHome = false;
-        }
-        else if (_path is "ShopPopUp" or "AboutUs_Popup" or "Setting_Panel") parent = CommonScreenContainer;
-        else if (lstMainCanvasScreens.Contains(_path)) { parent = CommonScreenContainer; hideHome = false; }
-        else if (_path is "FireWorksMode" or "FeedFishMode") { parent = null; arcade = true; }
-        else if (_path == "CarRacingMode") { parent = UIScreenParent; arcade = true; }
-        else parent = UIScreenContainer;
+        var (parent, hideHome, arcade) = PlaceOf(_path);
 
-        var screen = Instantiate(template, parent, _path);
+        var screen = TakeReady(_path, template) is { } ready ? ready.Place(parent, false, _path) : Instantiate(template, parent, _path);
         if (arcade) ArcadeEffects();
         if (hideHome) MainScreenEnableDisable(false);
         if (_path is not ("FireWorksMode" or "FeedFishMode")) ExtentionMenthods.ResetRectTransform(screen);
@@ -135,6 +129,88 @@ public sealed class StackManager : MonoBehaviour
         Raise(_path);
         SetUIScreenParentCanvasStatus();
         return screen;
+    }
+
+    /// <summary>Where a screen made from a template goes, whether it hides the home screen and whether it is an arcade game.</summary>
+    private (Transform? Parent, bool HideHome, bool Arcade) PlaceOf(string _path)
+    {
+        if (_path == "OurStory_Video" || (_path == "NoInternetConnectionErrorPopup" && isScreenAlreadySpawned("OurStory_Video")))
+            return (VideoCanvas?.transform, false, false);
+        if (_path is "ShopPopUp" or "AboutUs_Popup" or "Setting_Panel") return (CommonScreenContainer, true, false);
+        if (lstMainCanvasScreens.Contains(_path)) return (CommonScreenContainer, false, false);
+        if (_path is "FireWorksMode" or "FeedFishMode") return (null, true, true);
+        if (_path == "CarRacingMode") return (UIScreenParent, true, true);
+        return (UIScreenContainer, true, false);
+    }
+
+    // ----- screens made ahead -----------------------------------------------------------------
+
+    /// <summary>Milliseconds of a home frame spent copying a screen made ahead.</summary>
+    public const double ReadyStepMs = 1.0;
+    private readonly HashSet<string> _keepReady = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TreeCopy> _ready = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Keeps a copy of the screen's template made ahead, a little on each frame the home screen is on top, out of the
+    /// scene (nothing of it runs, shows or takes focus); <see cref="SpawnUIScreen"/> of that name places that copy
+    /// instead of copying the template then, and the next copy is made once home is on top again. A prepared object
+    /// or a name without a template is left alone.
+    /// </summary>
+    public void KeepScreenReady(string name)
+    {
+        if (prespawedScreens.Any(p => p.screenObject is not null && p.screenObject.IsAlive && p.screenObject.name == name)) return;
+        if (!World.Current.Resources.HasTemplate("UIScreens/" + name)) return;
+        _keepReady.Add(name);
+    }
+
+    /// <summary>Whether a complete copy of the screen's current template is waiting to be shown.</summary>
+    public bool IsScreenReady(string name) =>
+        _ready.TryGetValue(name, out var c) && c.IsUsable && c.IsComplete
+        && ReferenceEquals(c.Source, Resources.TryLoad<GameObject>("UIScreens/" + name));
+
+    protected override void Update()
+    {
+        if (_keepReady.Count == 0 || GetPeekScreenName() != "MainScreen") return;
+        foreach (var name in _keepReady)
+        {
+            var template = Resources.TryLoad<GameObject>("UIScreens/" + name);
+            _ready.TryGetValue(name, out var copy);
+            if (copy is not null && copy.IsUsable && ReferenceEquals(copy.Source, template))
+            {
+                if (copy.IsComplete)
+                {
+                    if (_artAhead.Add(copy)) { RasteriseAhead(name, copy); return; }
+                    continue;
+                }
+                copy.Step(ReadyStepMs);
+                return;
+            }
+            // None yet, or one of a template that has been replaced since.
+            if (copy is not null) { copy.Discard(); _artAhead.Remove(copy); }
+            _ready.Remove(name);
+            if (template is null) continue;
+            _ready[name] = new TreeCopy(template); // copied from the next frame on
+            return;
+        }
+    }
+
+    private readonly HashSet<TreeCopy> _artAhead = new();
+
+    /// <summary>Where the world is drawn, the finished copy's pictures are rasterised on workers at the size they show at.</summary>
+    private void RasteriseAhead(string name, TreeCopy copy)
+    {
+        if (World.Current.TryService<CanvasRenderer>() is not { } renderer || PlaceOf(name).Parent is not RectTransform parent) return;
+        renderer.RasteriseAhead(copy, parent);
+    }
+
+    /// <summary>The copy made ahead for the screen, when it was made from this template; one made from another is dropped.</summary>
+    private TreeCopy? TakeReady(string name, GameObject template)
+    {
+        if (!_ready.Remove(name, out var copy)) return null;
+        _artAhead.Remove(copy);
+        if (copy.IsUsable && ReferenceEquals(copy.Source, template)) return copy;
+        copy.Discard();
+        return null;
     }
 
     private static void ArcadeEffects()

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using ToyPhone.Engine;
 using ToyPhone.Engine.Animation;
+using ToyPhone.Engine.Drawing;
+using ToyPhone.Engine.Rendering;
 using ToyPhone.Engine.Tweening;
 using ToyPhone.Engine.UI;
 
@@ -62,9 +64,45 @@ public sealed class UIScreenParent : MonoBehaviour
 
     public void TurnFrameOnOff(bool status) => Frame?.gameObject.SetActive(status);
 
+    /// <summary>Seconds the frame stays hidden before its art is made ahead.</summary>
+    public const float MakeAheadAfter = 1f;
+    private float _hiddenFor;
+    private bool _madeAhead;
+    private Font? _warmedFont;
+
+    /// <summary>
+    /// While a full-canvas screen hides the frame (at scale 0), its pictures are rasterised ahead on
+    /// workers at the size they show at, and a sample of the clock is drawn on a worker in its font, once per hiding and layout,
+    /// so that the frame shows complete on the frame a screen opens inside it. Only where the world is drawn.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (transform.localScale.X != 0 || transform.localScale.Y != 0) { _hiddenFor = 0; _madeAhead = false; return; }
+        if (_madeAhead) return;
+        _hiddenFor += Time.unscaledDeltaTime;
+        if (_hiddenFor < MakeAheadAfter || World.Current.TryService<CanvasRenderer>() is not { } renderer) return;
+        _madeAhead = true;
+        renderer.RasteriseAhead(transform, includeInactive: true);
+        if (txtMobileTime?.font is { } font && !ReferenceEquals(font, _warmedFont))
+        {
+            _warmedFont = font;
+            _ = WarmTexts(font);
+        }
+    }
+
+    /// <summary>Draws a sample of the clock through the text cache on a worker, so that the first text drawn on
+    /// screen finds the font, the shaper and the cache's code ready.</summary>
+    private static Task WarmTexts(Font font) => Task.Run(() =>
+    {
+        var sample = new TextRequest("12:00", font, 26, Color.white, TextAnchor.MiddleCenter, 110, 40);
+        TextRenderer.Measure(sample);
+        TextRenderer.Render(sample);
+    });
+
     /// <summary>Content area and frame sizes for the orientation, the safe-area height and the split window.</summary>
     public void SetupUI()
     {
+        _madeAhead = false; // the art's sizes may change
         screenWidth = CheckOrientation.isLandscapeResolution ? 751 : 745;
         float h = ResolutionDetector.Instance?.SafeAreaSize.Y ?? 1136;
         var layout = Layout(h, screenWidth, DeviceTypeDetector.Instance?.isInMultiWindow == true, defaultHeight);
