@@ -47,7 +47,7 @@ internal sealed class DesktopCamera : ICameraSource, ICameraPermission
     {
         get
         {
-            Task? first = null, stale = null;
+            Task? first = null;
             lock (_listGate)
             {
                 if (!_listed)
@@ -56,7 +56,7 @@ internal sealed class DesktopCamera : ICameraSource, ICameraPermission
                 }
                 else if (_listing is null && Stopwatch.GetElapsedTime(_listedAt) > ListFor)
                 {
-                    stale = _listing = Task.Run(Refresh);
+                    _listing = Task.Run(Refresh);
                 }
             }
             if (first is not null)

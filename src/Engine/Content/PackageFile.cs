@@ -61,36 +61,19 @@ public static class PackageFile
     }
 
     /// <summary>Reads a large entry again from its package file; null (with the reason) when the file changed or the entry no longer matches.</summary>
-    private static byte[] FetchEntry(string path, long length, DateTime written, PackageEntry entry)
-    {
-        var info = new FileInfo(path);
-        if (!info.Exists || info.Length != length || info.LastWriteTimeUtc != written)
-            throw new PackageException($"the package file {Path.GetFileName(path)} changed since it was opened");
-        try
+    private static byte[] FetchEntry(string path, long length, DateTime written, PackageEntry entry) =>
+        Reopen(path, length, written, entry, z =>
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            using var zip = new ZipArchive(file, ZipArchiveMode.Read);
-            var z = zip.GetEntry(entry.Path) ?? throw new PackageException($"entry \"{entry.Name}\" is gone from the file");
             var data = ReadEntry(z, entry.Size, entry.Path);
             if (!string.Equals(Convert.ToHexStringLower(SHA256.HashData(data)), entry.Sha256, StringComparison.OrdinalIgnoreCase))
                 throw new PackageException($"entry \"{entry.Name}\" does not match its hash");
             return data;
-        }
-        catch (InvalidDataException e) { throw new PackageException($"the zip cannot be read again: {e.Message}"); }
-        catch (IOException e) { throw new PackageException($"the zip cannot be read again: {e.Message}"); }
-    }
+        });
 
     /// <summary>Copies a large entry from its package file in pieces, hashing as it goes; throws (with the reason) when the file changed or the entry does not match.</summary>
-    private static void CopyEntry(string path, long length, DateTime written, PackageEntry entry, Stream to)
-    {
-        var info = new FileInfo(path);
-        if (!info.Exists || info.Length != length || info.LastWriteTimeUtc != written)
-            throw new PackageException($"the package file {Path.GetFileName(path)} changed since it was opened");
-        try
+    private static void CopyEntry(string path, long length, DateTime written, PackageEntry entry, Stream to) =>
+        Reopen(path, length, written, entry, z =>
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            using var zip = new ZipArchive(file, ZipArchiveMode.Read);
-            var z = zip.GetEntry(entry.Path) ?? throw new PackageException($"entry \"{entry.Name}\" is gone from the file");
             using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
             using var s = z.Open();
             var buffer = new byte[64 * 1024];
@@ -106,8 +89,25 @@ public static class PackageFile
             if (copied != entry.Size) throw new PackageException($"entry \"{entry.Path}\" ends early");
             if (!string.Equals(Convert.ToHexStringLower(hash.GetHashAndReset()), entry.Sha256, StringComparison.OrdinalIgnoreCase))
                 throw new PackageException($"entry \"{entry.Name}\" does not match its hash");
+            return true;
+        }, readErrorsOnly: false);
+
+    /// <summary>Opens the package file again, unchanged since it was opened, and hands the entry to <paramref name="use"/>.</summary>
+    private static T Reopen<T>(string path, long length, DateTime written, PackageEntry entry, Func<ZipArchiveEntry, T> use, bool readErrorsOnly = true)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length != length || info.LastWriteTimeUtc != written)
+            throw new PackageException($"the package file {Path.GetFileName(path)} changed since it was opened");
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var zip = new ZipArchive(file, ZipArchiveMode.Read);
+            var z = zip.GetEntry(entry.Path) ?? throw new PackageException($"entry \"{entry.Name}\" is gone from the file");
+            return use(z);
         }
         catch (InvalidDataException e) { throw new PackageException($"the zip cannot be read again: {e.Message}"); }
+        // A copy's I/O errors may be the destination's: those stay the caller's to report.
+        catch (IOException e) when (readErrorsOnly) { throw new PackageException($"the zip cannot be read again: {e.Message}"); }
     }
 
     private static ContentPackage Read(ZipArchive zip, string? expectedName, PackageLimits limits, Func<PackageEntry, byte[]>? fetch = null, Action<PackageEntry, Stream>? copy = null)
