@@ -80,6 +80,8 @@ public class StoryPlayerTests : GrownupsFixture
         // No empty picture covers the message.
         Assert.False(player.thisVideoplayer!.GetComponent<ToyPhone.Engine.UI.RawImage>()!.enabled);
         Assert.Contains(Host.Log.Entries, e => e.Message.Contains("the story video cannot be played", StringComparison.Ordinal));
+        // The damaged file is not kept: the next play fetches the video again.
+        Assert.False(File.Exists(SavePath));
     }
 
     [Fact]

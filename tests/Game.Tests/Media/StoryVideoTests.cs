@@ -56,6 +56,23 @@ public sealed class StoryVideoTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_video_that_failed_to_play_and_is_cut_short_is_removed_and_fetched_again()
+    {
+        File.WriteAllBytes(SavePath, MediaFixture.Video[..(MediaFixture.Video.Length / 2)]);
+        InternetConnectionController.Probe = static () => false;
+        var c = Controller();
+        _f.Host.Step();
+        c.ForgetDamagedVideo();   // as the player does when the file cannot be played
+        Assert.True(_f.Host.Log.Contains("is not whole; it is removed and fetched again"));
+        Assert.False(c.isVideoDownloadAtPath());
+        c.StartVideoDownloading();
+        _f.RunUntilIdle();
+        Saved(c);
+        Assert.Equal([true], _done);
+        Assert.Equal(MediaFixture.Video, File.ReadAllBytes(SavePath));
+    }
+
+    [Fact]
     public void With_the_file_there_nothing_is_asked_for()
     {
         File.WriteAllBytes(SavePath, MediaFixture.Video);

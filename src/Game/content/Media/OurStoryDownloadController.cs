@@ -51,6 +51,27 @@ public sealed class OurStoryDownloadController : Singleton<OurStoryDownloadContr
 
     public bool isVideoDownloadAtPathForShare() => File.Exists(videoSavePath);
 
+    /// <summary>After the kept video failed to play: a file that is not whole is removed, so that the next play fetches it again.</summary>
+    public void ForgetDamagedVideo() => HasWholeFile();
+
+    /// <summary>
+    /// Whether the kept video is there and whole. One that is not (cut short on the disk, or
+    /// changed by another program) is removed with a log line, so that it is fetched again.
+    /// </summary>
+    private bool HasWholeFile()
+    {
+        var path = videoSavePath;
+        if (!File.Exists(path)) return false;
+        if (Engine.Video.VideoFile.IsWhole(path)) return true;
+        Debug.LogWarning("Asset Flow:The story video at " + path + " is not whole; it is removed and fetched again");
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("Asset Flow:The damaged story video cannot be removed: " + e.Message);
+        }
+        return false;
+    }
+
     /// <summary>Asks for the story package unless the file is here; the handler listens once, before the request, so an answer given at once is heard.</summary>
     public void StartVideoDownloading()
     {

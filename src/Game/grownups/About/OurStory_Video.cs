@@ -158,6 +158,7 @@ public sealed class OurStory_Video : MonoBehaviour
     {
         LastError = reason;
         Debug.LogError("OurStory_Video: the story video cannot be played: " + reason);
+        OurStoryDownloadController.Instance?.ForgetDamagedVideo();
         CancelInvoke(nameof(DisplayMessage));
         isPlayingVideo = false;
         thisVideoplayer?.Stop();
