@@ -23,20 +23,21 @@ internal sealed class DesktopCamera : ICameraSource, ICameraPermission
     private readonly World _world;
     private readonly Func<IReadOnlyList<CaptureDeviceDescriptor>> _enumerate;
     private readonly List<Feed> _feeds = new();
-    private readonly object _listGate = new();
-    private Task? _listing;
-    private bool _listed, _toldFailure;
-    private long _listedAt;
-    private IReadOnlyList<CaptureDeviceDescriptor> _descriptors = Array.Empty<CaptureDeviceDescriptor>();
-    private IReadOnlyList<CameraDeviceInfo> _devices = Array.Empty<CameraDeviceInfo>();
+    private readonly LookedAhead<Listing> _list;
+    private int _told;
+    private bool _toldFailure;
     private volatile bool _grantedByRequest;
 
     public DesktopCamera(World world, Func<IReadOnlyList<CaptureDeviceDescriptor>>? enumerate = null)
     {
         _world = world;
         _enumerate = enumerate ?? EnumerateSystem;
+        _list = new LookedAhead<Listing>(List, ListFor);
         world.App.Quitting += ReleaseAll;
     }
+
+    /// <summary>What one look at the system found: the capture devices, and those usable as cameras.</summary>
+    private sealed record Listing(IReadOnlyList<CaptureDeviceDescriptor> Descriptors, IReadOnlyList<CameraDeviceInfo> Devices);
 
     /// <summary>
     /// Listed on first use (the camera controller asks in the first frame), or ahead of it after
@@ -47,37 +48,17 @@ internal sealed class DesktopCamera : ICameraSource, ICameraPermission
     {
         get
         {
-            Task? first = null;
-            lock (_listGate)
-            {
-                if (!_listed)
-                {
-                    first = _listing ??= Task.Run(Refresh);
-                }
-                else if (_listing is null && Stopwatch.GetElapsedTime(_listedAt) > ListFor)
-                {
-                    _listing = Task.Run(Refresh);
-                }
-            }
-            if (first is not null)
-            {
-                first.GetAwaiter().GetResult();
-                bool tell;
-                lock (_listGate) { tell = !_listed; _listed = true; }
-                if (tell)
-                    _world.Log.Write(LogLevel.Info, _devices.Count == 0
-                        ? "Camera: no camera found; the camera screens show their no-camera notice"
-                        : "Camera: " + string.Join(", ", _devices.Select(d => $"\"{d.Name}\" ({(d.IsFrontFacing ? "front" : "back")}, {d.Modes.Count} sizes)")));
-            }
-            return _devices;
+            var devices = _list.Value.Devices;
+            if (Interlocked.Exchange(ref _told, 1) == 0)
+                _world.Log.Write(LogLevel.Info, devices.Count == 0
+                    ? "Camera: no camera found; the camera screens show their no-camera notice"
+                    : "Camera: " + string.Join(", ", devices.Select(d => $"\"{d.Name}\" ({(d.IsFrontFacing ? "front" : "back")}, {d.Modes.Count} sizes)")));
+            return devices;
         }
     }
 
     /// <summary>Starts the first listing on a worker.</summary>
-    public void StartListing()
-    {
-        lock (_listGate) _listing ??= Task.Run(Refresh);
-    }
+    public void StartListing() => _list.Start();
 
     public bool IsGranted
     {
@@ -134,9 +115,9 @@ internal sealed class DesktopCamera : ICameraSource, ICameraPermission
         return feed;
     }
 
-    private CaptureDeviceDescriptor? Find(string name) => _descriptors.FirstOrDefault(d => d.Name == name);
+    private CaptureDeviceDescriptor? Find(string name) => _list.Value.Descriptors.FirstOrDefault(d => d.Name == name);
 
-    private void Refresh()
+    private Listing List()
     {
         IReadOnlyList<CaptureDeviceDescriptor> found;
         try { found = _enumerate(); }
@@ -147,14 +128,7 @@ internal sealed class DesktopCamera : ICameraSource, ICameraPermission
             _toldFailure = true;
             found = Array.Empty<CaptureDeviceDescriptor>();
         }
-        var devices = found.Select((d, i) => new CameraDeviceInfo(d.Name, i == 0, Modes(d))).Where(d => d.Modes.Count > 0).ToArray();
-        lock (_listGate)
-        {
-            _descriptors = found;
-            _devices = devices;
-            _listedAt = Stopwatch.GetTimestamp();
-            _listing = null;
-        }
+        return new Listing(found, found.Select((d, i) => new CameraDeviceInfo(d.Name, i == 0, Modes(d))).Where(d => d.Modes.Count > 0).ToArray());
     }
 
     private static IReadOnlyList<CameraMode> Modes(CaptureDeviceDescriptor d) =>

@@ -104,53 +104,26 @@ public sealed class DesktopDeviceFacts : IDeviceFacts
 /// </summary>
 public sealed class DesktopNetworkState : INetworkState
 {
-    private static readonly TimeSpan CheckFor = TimeSpan.FromSeconds(2);
-    private readonly Func<bool> _check;
-    private readonly object _gate = new();
-    private Task<bool>? _checking;
-    private bool? _last;
-    private long _checkedAt;
+    private readonly LookedAhead<bool> _up;
 
-    public DesktopNetworkState(Func<bool>? check = null) => _check = check ?? Check;
+    public DesktopNetworkState(Func<bool>? check = null)
+    {
+        var look = check ?? Check;
+        _up = new LookedAhead<bool>(() =>
+        {
+            try { return look(); }
+            catch (Exception) { return false; }
+        }, TimeSpan.FromSeconds(2));
+    }
 
     /// <summary>Starts the first look at the network on a worker, so that the first question finds it answered.</summary>
-    public void StartChecking()
-    {
-        lock (_gate) _checking ??= Task.Run(Run);
-    }
+    public void StartChecking() => _up.Start();
 
     /// <summary>
     /// The answer of the last look, at most 2 s old when asked often: an older one starts a new look
     /// on a worker and is given meanwhile. The first question waits for the first look.
     /// </summary>
-    public bool IsNetworkAvailable()
-    {
-        Task<bool>? first = null;
-        lock (_gate)
-        {
-            if (_last is { } known)
-            {
-                if (_checking is null && System.Diagnostics.Stopwatch.GetElapsedTime(_checkedAt) > CheckFor) _checking = Task.Run(Run);
-                return known;
-            }
-            first = _checking ??= Task.Run(Run);
-        }
-        return first.GetAwaiter().GetResult();
-    }
-
-    private bool Run()
-    {
-        bool up;
-        try { up = _check(); }
-        catch (Exception) { up = false; }
-        lock (_gate)
-        {
-            _last = up;
-            _checkedAt = System.Diagnostics.Stopwatch.GetTimestamp();
-            _checking = null;
-        }
-        return up;
-    }
+    public bool IsNetworkAvailable() => _up.Value;
 
     private static bool Check()
     {

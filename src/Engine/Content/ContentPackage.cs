@@ -111,14 +111,13 @@ public sealed class ContentPackage : EngineObject
     /// </summary>
     public bool CopyTo(string assetName, Stream destination)
     {
-        var entry = TextEntry(assetName);
-        if (entry is null) return false;
+        if (TextEntry(assetName) is not var (entry, _)) return false;
         if (_bytes.TryGetValue(entry.Path, out var kept) && kept is not null)
         {
             destination.Write(kept);
             return true;
         }
-        if (_copy is null) return BytesOf(entry) is { } data && Write(destination, data);
+        if (_copy is null) return false;
         try
         {
             _copy(entry, destination);
@@ -131,30 +130,25 @@ public sealed class ContentPackage : EngineObject
         }
     }
 
-    private static bool Write(Stream destination, byte[] data)
-    {
-        destination.Write(data);
-        return true;
-    }
-
-    /// <summary>The entry a text asset of that name comes from: a text, data or bytes entry, or one whose file name it is.</summary>
-    private PackageEntry? TextEntry(string assetName)
+    /// <summary>
+    /// The entry a text asset of that name comes from: a text, data or bytes entry of that name, or
+    /// else one whose file name it is ("name.bytes" is found by its full file name too).
+    /// </summary>
+    private (PackageEntry Entry, bool ByFileName)? TextEntry(string assetName)
     {
         foreach (var kind in (ReadOnlySpan<PackageEntryKind>)[PackageEntryKind.Text, PackageEntryKind.Data, PackageEntryKind.Bytes])
-            if (Entry(kind, assetName) is { } e) return e;
-        return IsAlive ? Manifest.Entries.FirstOrDefault(x => string.Equals(Path.GetFileName(x.Path), assetName, StringComparison.OrdinalIgnoreCase)) : null;
+            if (Entry(kind, assetName) is { } e) return (e, false);
+        var byFile = IsAlive ? Manifest.Entries.FirstOrDefault(x => string.Equals(Path.GetFileName(x.Path), assetName, StringComparison.OrdinalIgnoreCase)) : null;
+        return byFile is null ? null : (byFile, true);
     }
 
     /// <summary>A text, data or bytes entry as a text asset (the ".bytes" assets of the banner package).</summary>
-    public TextAsset? LoadTextAsset(string assetName)
+    public TextAsset? LoadTextAsset(string assetName) => TextEntry(assetName) switch
     {
-        foreach (var kind in (ReadOnlySpan<PackageEntryKind>)[PackageEntryKind.Text, PackageEntryKind.Data, PackageEntryKind.Bytes])
-            if (Entry(kind, assetName) is not null)
-                return LoadText(kind, assetName, e => e.Name);
-        // "name.bytes" is looked up by its full file name as well as by its bare name.
-        var e2 = IsAlive ? Manifest.Entries.FirstOrDefault(x => string.Equals(Path.GetFileName(x.Path), assetName, StringComparison.OrdinalIgnoreCase)) : null;
-        return e2 is null ? null : LoadText(e2.Kind, e2.Name, e => Path.GetFileName(e.Path));
-    }
+        null => null,
+        (var e, false) => LoadText(e.Kind, assetName, x => x.Name),
+        (var e, true) => LoadText(e.Kind, e.Name, x => Path.GetFileName(x.Path)),
+    };
 
     /// <summary>A text asset of an entry; one read from the file is handed out without being kept, so its bytes go with it.</summary>
     private TextAsset? LoadText(PackageEntryKind kind, string assetName, Func<PackageEntry, string> nameOf)

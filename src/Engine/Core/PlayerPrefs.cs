@@ -187,40 +187,38 @@ public static class AtomicFile
 {
     /// <summary>
     /// Writes what <paramref name="fill"/> writes to the stream it is given, the same way: in place
-    /// only once it is all on the disk. When it answers false nothing is written and false is returned.
+    /// only once it is all on the disk and, when given, <paramref name="check"/> accepts the written
+    /// file (by its temporary path). When either answers false nothing is written and false is returned.
     /// </summary>
-    public static bool Write(string path, Func<Stream, bool> fill)
+    public static bool Write(string path, Func<Stream, bool> fill, Func<string, bool>? check = null)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var tmp = TempFor(path);
         try
         {
+            bool filled;
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                if (!fill(fs))
-                {
-                    fs.Dispose();
-                    File.Delete(tmp);
-                    return false;
-                }
-                fs.Flush(flushToDisk: true);
+                filled = fill(fs);
+                if (filled) fs.Flush(flushToDisk: true);
+            }
+            if (!filled || (check is not null && !check(tmp)))
+            {
+                Discard(tmp);
+                return false;
             }
             File.Move(tmp, path, overwrite: true);
             return true;
         }
         catch
         {
-            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Discard(tmp);
             throw;
         }
     }
 
     public static void Write(string path, ReadOnlySpan<byte> bytes, Func<Stream, Stream>? wrap = null)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var tmp = TempFor(path);
         try
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -235,9 +233,22 @@ public static class AtomicFile
         }
         catch
         {
-            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Discard(tmp);
             throw;
         }
+    }
+
+    /// <summary>A new temporary file's path beside <paramref name="path"/> (its folder made): "." + name + "." + process id + "." + 8 hex digits + ".tmp".</summary>
+    private static string TempFor(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+    }
+
+    private static void Discard(string tmp)
+    {
+        try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));

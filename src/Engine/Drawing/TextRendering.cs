@@ -117,15 +117,17 @@ public static class TextRenderer
     }
 
     /// <summary>
-    /// Loads the font and draws a sample on a background thread, so that the first text drawn on
-    /// screen does not wait for the font file, the shaper and the code that lays texts out.
+    /// Loads the font and measures and draws a sample through the caches on a background thread, so
+    /// that the first text drawn on screen does not wait for the font file, the shaper, the caches or
+    /// the code that lays texts out.
     /// </summary>
-    public static Task WarmUp(Font font) => Task.Run(() =>
+    public static Task WarmUp(Font font, string sample = "Aa 0123456789:%", int fontSize = 24) => Task.Run(() =>
     {
         try
         {
-            var made = Draw(new TextRequest("Aa 0123456789:%", font, 24, Color.white, TextAnchor.MiddleCenter, 200, 40));
-            made.Texture.DestroyAsset();
+            var request = new TextRequest(sample, font, fontSize, Color.white, TextAnchor.MiddleCenter, 200, 40);
+            Measure(request);
+            Render(request);
         }
         catch (Exception) { /* the text is drawn (and any fault logged) when first asked for */ }
     });

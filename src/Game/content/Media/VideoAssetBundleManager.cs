@@ -164,40 +164,18 @@ public sealed class VideoAssetBundleManager : MonoBehaviour
     /// </summary>
     private static string? Unpack(ContentPackage package, string path, string name, string bundle)
     {
-        var tmp = Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        bool found = false;
         try
         {
-            long written;
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                if (!package.CopyTo(name, fs))
-                {
-                    fs.Dispose();
-                    Discard(tmp);
-                    return "Save Video: File " + name + " not found in bundle " + bundle;
-                }
-                fs.Flush(flushToDisk: true);
-                written = fs.Length;
-            }
-            if (!VideoFile.IsWhole(tmp))
-            {
-                Discard(tmp);
-                return "Save Video: File " + name + " in bundle " + bundle + " is not a whole video";
-            }
-            if (new FileInfo(tmp).Length != written) throw new IOException($"{tmp} does not hold the {written} bytes written");
-            File.Move(tmp, path, overwrite: true);
-            return null;
+            if (AtomicFile.Write(path, s => found = package.CopyTo(name, s), VideoFile.IsWhole)) return null;
+            return found
+                ? "Save Video: File " + name + " in bundle " + bundle + " is not a whole video"
+                : "Save Video: File " + name + " not found in bundle " + bundle;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Discard(tmp);
             return "Save Video: Failed to save " + name + ": " + e.Message;
         }
-    }
-
-    private static void Discard(string tmp)
-    {
-        try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>Completes when every video write started so far has ended (for checks).</summary>

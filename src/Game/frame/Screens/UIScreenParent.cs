@@ -86,18 +86,9 @@ public sealed class UIScreenParent : MonoBehaviour
         if (txtMobileTime?.font is { } font && !ReferenceEquals(font, _warmedFont))
         {
             _warmedFont = font;
-            _ = WarmTexts(font);
+            _ = TextRenderer.WarmUp(font, "12:00", 26);
         }
     }
-
-    /// <summary>Draws a sample of the clock through the text cache on a worker, so that the first text drawn on
-    /// screen finds the font, the shaper and the cache's code ready.</summary>
-    private static Task WarmTexts(Font font) => Task.Run(() =>
-    {
-        var sample = new TextRequest("12:00", font, 26, Color.white, TextAnchor.MiddleCenter, 110, 40);
-        TextRenderer.Measure(sample);
-        TextRenderer.Render(sample);
-    });
 
     /// <summary>Content area and frame sizes for the orientation, the safe-area height and the split window.</summary>
     public void SetupUI()
